@@ -1,0 +1,130 @@
+namespace Vantorix.Platform.Core;
+
+/// <summary>
+/// The behaviours that receive one per-frame hook, in execution order. Adds wait in a side
+/// list until the next walk begins; removals leave a hole that the walk skips. So a hook may
+/// enable or disable behaviours while the list is walked, and the change takes effect at the
+/// start of the next walk.
+/// </summary>
+internal sealed class BehaviourList(int id)
+{
+    private readonly List<Behaviour> pending = [];
+    private Behaviour?[] items = new Behaviour?[64];
+    private int holes;
+
+    public int Count { get; private set; }
+
+    public Behaviour?[] Items => items;
+
+    public void Add(Behaviour b)
+    {
+        b.Slots[id] = int.MinValue;
+        pending.Add(b);
+    }
+
+    public void Remove(Behaviour b)
+    {
+        var slot = b.Slots[id];
+        if (slot == int.MinValue)
+        {
+            pending.Remove(b);
+        }
+        else if (slot >= 0)
+        {
+            items[slot] = null;
+            holes++;
+        }
+
+        b.Slots[id] = -1;
+    }
+
+    /// <summary>Merges pending adds and closes holes; call only when no walk is in progress.</summary>
+    public void BeginWalk()
+    {
+        if (holes > 0 && (pending.Count > 0 || holes * 4 > Count))
+        {
+            Compact();
+        }
+
+        if (pending.Count == 0)
+        {
+            return;
+        }
+
+        var needsSort = false;
+        var lastOrder = Count > 0 ? LastOrder() : int.MinValue;
+        foreach (var b in pending)
+        {
+            if (b.Info.Order < lastOrder)
+            {
+                needsSort = true;
+            }
+
+            lastOrder = Math.Max(lastOrder, b.Info.Order);
+            Append(b);
+        }
+
+        pending.Clear();
+        if (needsSort)
+        {
+            Compact();
+            Array.Sort(items, 0, Count, OrderComparer.Instance);
+            for (var i = 0; i < Count; i++)
+            {
+                items[i]!.Slots[id] = i;
+            }
+        }
+    }
+
+    private int LastOrder()
+    {
+        for (var i = Count - 1; i >= 0; i--)
+        {
+            if (items[i] is { } b)
+            {
+                return b.Info.Order;
+            }
+        }
+
+        return int.MinValue;
+    }
+
+    private void Append(Behaviour b)
+    {
+        if (Count == items.Length)
+        {
+            Array.Resize(ref items, items.Length * 2);
+        }
+
+        b.Slots[id] = Count;
+        items[Count++] = b;
+    }
+
+    private void Compact()
+    {
+        var w = 0;
+        for (var r = 0; r < Count; r++)
+        {
+            if (items[r] is { } b)
+            {
+                b.Slots[id] = w;
+                items[w++] = b;
+            }
+        }
+
+        Array.Clear(items, w, Count - w);
+        Count = w;
+        holes = 0;
+    }
+
+    private sealed class OrderComparer : IComparer<Behaviour?>
+    {
+        public static readonly OrderComparer Instance = new();
+
+        public int Compare(Behaviour? x, Behaviour? y)
+        {
+            var c = x!.Info.Order.CompareTo(y!.Info.Order);
+            return c != 0 ? c : x.RegistrationSequence.CompareTo(y.RegistrationSequence);
+        }
+    }
+}

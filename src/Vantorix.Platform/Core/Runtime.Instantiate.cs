@@ -1,0 +1,150 @@
+using System.Collections;
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Vantorix.Platform.Core;
+
+/// <summary>
+/// Copies of templates. Fields are copied member by member; references into the copied
+/// subtree are pointed at the copies, and lists and arrays are copied so the copy never
+/// shares a collection with its template.
+/// </summary>
+public sealed partial class Runtime
+{
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> CopiedFields = new();
+    private static readonly MethodInfo CloneMethod = typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!;
+
+    internal T Instantiate<T>(T template, Transform? parent)
+        where T : EngineObject
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        var sourceObject = template switch
+        {
+            GameObject go => go,
+            Component c => c.GameObject,
+            _ => throw new ArgumentException($"cannot copy a {template.GetType().Name}", nameof(template)),
+        };
+
+        var map = new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
+        var copy = CopyTree(sourceObject, map);
+        foreach (var (_, made) in map)
+        {
+            if (made is Component c and not Transform)
+            {
+                Remap(c, map);
+            }
+        }
+
+        copy.Transform.LocalPosition = sourceObject.Transform.LocalPosition;
+        copy.Transform.LocalRotation = sourceObject.Transform.LocalRotation;
+        copy.Transform.LocalScale = sourceObject.Transform.LocalScale;
+        if (parent is not null)
+        {
+            parent.AddChildRaw(copy.Transform);
+            copy.SetSceneRecursive(parent.GameObject.Scene);
+        }
+        else
+        {
+            copy.AttachToScene(Scenes.ActiveScene);
+        }
+
+        Activation.Refresh(copy, false);
+        return (T)map[template];
+    }
+
+    private static GameObject CopyTree(GameObject source, Dictionary<EngineObject, EngineObject> map)
+    {
+        var copy = new GameObject(source.Name, detached: true)
+        {
+            Tag = source.Tag,
+            Layer = source.Layer,
+        };
+        copy.SetActiveSelfRaw(source.ActiveSelf);
+        map[source] = copy;
+        map[source.Transform] = copy.Transform;
+        foreach (var c in source.Components)
+        {
+            if (c is Transform || c.IsDestroyed)
+            {
+                continue;
+            }
+
+            var clone = (Component)CloneMethod.Invoke(c, null)!;
+            clone.ResetRuntimeState();
+            map[c] = clone;
+            clone.Attach(copy);
+            copy.AttachComponentRaw(clone);
+        }
+
+        foreach (var child in source.Transform.Children)
+        {
+            var childCopy = CopyTree(child.GameObject, map);
+            childCopy.Transform.LocalPosition = child.LocalPosition;
+            childCopy.Transform.LocalRotation = child.LocalRotation;
+            childCopy.Transform.LocalScale = child.LocalScale;
+            copy.Transform.AddChildRaw(childCopy.Transform);
+        }
+
+        return copy;
+    }
+
+    private static void Remap(Component c, Dictionary<EngineObject, EngineObject> map)
+    {
+        foreach (var f in CopiedFields.GetOrAdd(c.GetType(), FieldsOf))
+        {
+            var value = f.GetValue(c);
+            var mapped = MapValue(value, map);
+            if (!ReferenceEquals(value, mapped))
+            {
+                f.SetValue(c, mapped);
+            }
+        }
+    }
+
+    private static object? MapValue(object? value, Dictionary<EngineObject, EngineObject> map)
+    {
+        switch (value)
+        {
+            case EngineObject o:
+                return map.TryGetValue(o, out var m) ? m : o;
+            case Array array when array.GetType().GetElementType() is { IsValueType: false } || array.Rank == 1:
+                var arrayCopy = (Array)array.Clone();
+                for (var i = 0; i < arrayCopy.Length; i++)
+                {
+                    if (arrayCopy.GetValue(i) is EngineObject e && map.TryGetValue(e, out var em))
+                    {
+                        arrayCopy.SetValue(em, i);
+                    }
+                }
+
+                return arrayCopy;
+            case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
+                var listCopy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
+                foreach (var item in list)
+                {
+                    listCopy.Add(item is EngineObject e && map.TryGetValue(e, out var lm) ? lm : item);
+                }
+
+                return listCopy;
+            default:
+                return value;
+        }
+    }
+
+    private static FieldInfo[] FieldsOf(Type type)
+    {
+        var fields = new List<FieldInfo>();
+        for (var t = type; t is not null && t != typeof(Component) && t != typeof(Behaviour); t = t.BaseType)
+        {
+            foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (!f.FieldType.IsValueType && f.FieldType != typeof(string) && !f.IsInitOnly)
+                {
+                    fields.Add(f);
+                }
+            }
+        }
+
+        return [.. fields];
+    }
+}

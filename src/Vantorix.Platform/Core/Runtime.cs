@@ -1,0 +1,373 @@
+using Vantorix.Platform.Diagnostics;
+
+namespace Vantorix.Platform.Core;
+
+/// <summary>
+/// Owns the scenes and runs the frame. There is one runtime at a time (<see cref="Current"/>);
+/// game code reaches it through the static facades (Time, SceneManager, GameObject.Find).
+/// </summary>
+public sealed partial class Runtime : IDisposable
+{
+    private const int FixedList = 0;
+    private const int UpdateList = 1;
+    private const int LateList = 2;
+    private const int GuiList = 3;
+
+    private readonly BehaviourList[] lists = [new(FixedList), new(UpdateList), new(LateList), new(GuiList)];
+    private readonly List<Behaviour> pendingStart = [];
+    private readonly List<Behaviour> startBatch = [];
+    private readonly List<IFrameSystem> systems = [];
+    private readonly List<EngineObject> destroyQueue = [];
+    private readonly List<(double Due, EngineObject Target)> delayedDestroys = [];
+    private long registrations;
+
+    public Runtime(RuntimeOptions? options = null)
+    {
+        if (Current is not null)
+        {
+            throw new InvalidOperationException("a runtime is already running; dispose it before creating another");
+        }
+
+        Options = options ?? new RuntimeOptions();
+        Current = this;
+        Time.Reset();
+        Time.FixedDeltaTime = Options.FixedStep;
+        Input.Input.Reset();
+        GameRandom.Seed(Options.RandomSeed);
+        Clock = new FixedStepClock(Options.FixedStep, Options.MaximumFrameTime);
+        Scenes = new SceneCollection(this, Options.BuildList, Options.SceneSource);
+    }
+
+    public static Runtime? Current { get; private set; }
+
+    public RuntimeOptions Options { get; }
+
+    public bool Deterministic => Options.Deterministic;
+
+    public SceneCollection Scenes { get; }
+
+    public FixedStepClock Clock { get; }
+
+    public MainThread Posted { get; } = new();
+
+    /// <summary>The immediate-mode pass handed to OnGUI; the window host replaces it with one that draws.</summary>
+    public Gui Gui { get; set; } = Gui.None;
+
+    /// <summary>The phase the frame is in, for systems and diagnostics.</summary>
+    public FramePhase Phase { get; private set; }
+
+    /// <summary>Set by <see cref="Quit"/>; the host ends the loop after this frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Raised once a frame after destruction and scene changes: the point where state is written to disk.</summary>
+    public event Action? FrameCommitted;
+
+    internal DelayedCalls DelayedCalls { get; } = new();
+
+    internal Routines Routines { get; } = new();
+
+    public static Runtime Require() =>
+        Current ?? throw new InvalidOperationException("no runtime is running: create a Runtime (or start a host) first");
+
+    public void Quit() => QuitRequested = true;
+
+    public void AddSystem(IFrameSystem system)
+    {
+        systems.Add(system);
+        systems.Sort((a, b) => a.Order.CompareTo(b.Order));
+    }
+
+    public void RemoveSystem(IFrameSystem system) => systems.Remove(system);
+
+    /// <summary>The running system of this type, created on first use (systems that components bring along).</summary>
+    public T GetOrAddSystem<T>()
+        where T : class, IFrameSystem, new()
+    {
+        if (GetSystem<T>() is { } existing)
+        {
+            return existing;
+        }
+
+        var made = new T();
+        AddSystem(made);
+        return made;
+    }
+
+    public T? GetSystem<T>()
+        where T : class, IFrameSystem
+    {
+        foreach (var s in systems)
+        {
+            if (s is T t)
+            {
+                return t;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Runs one frame. <paramref name="unscaledDelta"/> is the real (or simulated) time since the last frame.</summary>
+    public void Tick(float unscaledDelta)
+    {
+        if (!float.IsFinite(unscaledDelta) || unscaledDelta < 0f)
+        {
+            unscaledDelta = 0f;
+        }
+
+        Time.FrameCount++;
+        Time.UnscaledDeltaTime = unscaledDelta;
+        Time.UnscaledTime += unscaledDelta;
+        var scaled = unscaledDelta * Time.TimeScale;
+
+        Enter(FramePhase.Input);
+        Input.Input.Sample();
+        Posted.Drain();
+        EndPhase();
+
+        Enter(FramePhase.StartPass);
+        RunStartPass();
+        EndPhase();
+
+        Enter(FramePhase.FixedSteps);
+        var steps = Clock.Advance(scaled);
+        for (var i = 0; i < steps; i++)
+        {
+            RunFixedStep();
+        }
+
+        EndPhase();
+
+        // Game time advances once per frame by the clamped amount the fixed steps consumed.
+        Time.DeltaTime = Math.Min(scaled, Clock.MaximumFrameTime);
+        Time.GameTime += Time.DeltaTime;
+
+        Enter(FramePhase.Update);
+        Walk(lists[UpdateList], static b => b.CallUpdate(), nameof(Behaviour.CallUpdate));
+        EndPhase();
+
+        Enter(FramePhase.DelayedCallsAndRoutines);
+        DelayedCalls.RunDue();
+        Routines.Resume(endOfFrame: false);
+        EndPhase();
+
+        Enter(FramePhase.LateUpdate);
+        Walk(lists[LateList], static b => b.CallLateUpdate(), nameof(Behaviour.CallLateUpdate));
+        EndPhase();
+
+        Enter(FramePhase.Destruction);
+        RunDestruction();
+        EndPhase();
+        FrameCommitted?.Invoke();
+
+        Enter(FramePhase.Draw);
+        EndPhase();
+
+        Enter(FramePhase.ImmediateGui);
+        RunGuiPass();
+        EndPhase();
+
+        Enter(FramePhase.EndOfFrame);
+        Routines.Resume(endOfFrame: true);
+        EndPhase();
+    }
+
+    public void Dispose()
+    {
+        if (!ReferenceEquals(Current, this))
+        {
+            return;
+        }
+
+        foreach (var scene in Scenes.Loaded)
+        {
+            foreach (var root in scene.RootObjects)
+            {
+                NotifyQuit(root);
+            }
+        }
+
+        Scenes.UnloadAll();
+        FrameCommitted?.Invoke();
+        foreach (var s in systems)
+        {
+            (s as IDisposable)?.Dispose();
+        }
+
+        systems.Clear();
+        Routines.StopAll();
+        DelayedCalls.Clear();
+        Input.Input.Reset();
+        Current = null;
+    }
+
+    internal void Register(Behaviour b)
+    {
+        b.RegistrationSequence = registrations++;
+        var hooks = b.Info.Hooks;
+        if ((hooks & HookMask.FixedUpdate) != 0)
+        {
+            lists[FixedList].Add(b);
+        }
+
+        if ((hooks & HookMask.Update) != 0)
+        {
+            lists[UpdateList].Add(b);
+        }
+
+        if ((hooks & HookMask.LateUpdate) != 0)
+        {
+            lists[LateList].Add(b);
+        }
+
+        if ((hooks & HookMask.OnGui) != 0)
+        {
+            lists[GuiList].Add(b);
+        }
+
+        if (!b.Started && !b.PendingStart)
+        {
+            b.PendingStart = true;
+            pendingStart.Add(b);
+        }
+    }
+
+    internal void Unregister(Behaviour b)
+    {
+        for (var i = 0; i < lists.Length; i++)
+        {
+            if (b.Slots[i] != -1)
+            {
+                lists[i].Remove(b);
+            }
+        }
+    }
+
+    /// <summary>Start for every behaviour enabled since the last pass; Starts that enable more behaviours start those too.</summary>
+    private void RunStartPass()
+    {
+        while (pendingStart.Count > 0)
+        {
+            startBatch.Clear();
+            startBatch.AddRange(pendingStart);
+            pendingStart.Clear();
+            startBatch.Sort(static (a, b) =>
+            {
+                var c = a.Info.Order.CompareTo(b.Info.Order);
+                return c != 0 ? c : a.RegistrationSequence.CompareTo(b.RegistrationSequence);
+            });
+            foreach (var b in startBatch)
+            {
+                b.PendingStart = false;
+                if (!b.IsLive || b.Started)
+                {
+                    continue; // disabled before its Start: it starts when next enabled
+                }
+
+                b.Started = true;
+                if ((b.Info.Hooks & HookMask.Start) != 0)
+                {
+                    Hook.Run(b, nameof(Behaviour.CallStart), static x => x.CallStart());
+                }
+            }
+        }
+
+        startBatch.Clear();
+    }
+
+    private void RunFixedStep()
+    {
+        var frameDelta = Time.DeltaTime;
+        Time.DeltaTime = Clock.Step;
+        Walk(lists[FixedList], static b => b.CallFixedUpdate(), nameof(Behaviour.CallFixedUpdate));
+        foreach (var s in systems)
+        {
+            s.FixedStep(Clock.Step);
+        }
+
+        Time.DeltaTime = frameDelta;
+    }
+
+    private void RunGuiPass()
+    {
+        var list = lists[GuiList];
+        list.BeginWalk();
+        var items = list.Items;
+        var n = list.Count;
+        var gui = Gui;
+        for (var i = 0; i < n; i++)
+        {
+            var b = items[i];
+            if (b is null || !b.Started)
+            {
+                continue;
+            }
+
+            try
+            {
+                b.CallOnGUI(gui);
+            }
+            catch (Exception e)
+            {
+                Hook.Report(b, "OnGUI", e);
+            }
+        }
+    }
+
+    private static void Walk(BehaviourList list, Action<Behaviour> call, string hook)
+    {
+        list.BeginWalk();
+        var items = list.Items;
+        var n = list.Count;
+        for (var i = 0; i < n; i++)
+        {
+            var b = items[i];
+            if (b is null || !b.Started)
+            {
+                continue; // removed during this walk, or enabled since the start pass
+            }
+
+            try
+            {
+                call(b);
+            }
+            catch (Exception e)
+            {
+                Hook.Report(b, hook, e);
+            }
+        }
+    }
+
+    private void Enter(FramePhase phase) => Phase = phase;
+
+    private void EndPhase()
+    {
+        foreach (var s in systems)
+        {
+            try
+            {
+                s.RunPhase(Phase);
+            }
+            catch (Exception e)
+            {
+                Log.Error($"{s.GetType().Name} failed in {Phase}: {e.GetType().Name}: {e.Message}");
+            }
+        }
+    }
+
+    private static void NotifyQuit(GameObject go)
+    {
+        foreach (var c in go.Components)
+        {
+            if (c is Behaviour { IsLive: true } b)
+            {
+                Hook.Run(b, "OnApplicationQuit", static x => x.CallOnApplicationQuit());
+            }
+        }
+
+        foreach (var child in go.Transform.Children)
+        {
+            NotifyQuit(child.GameObject);
+        }
+    }
+}

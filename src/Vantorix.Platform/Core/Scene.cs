@@ -1,0 +1,39 @@
+namespace Vantorix.Platform.Core;
+
+/// <summary>A loaded scene: its root objects in order, its name and its place in the build list.</summary>
+public sealed class Scene
+{
+    private readonly List<GameObject> roots = [];
+
+    internal Scene(string name, int buildIndex)
+    {
+        Name = name;
+        BuildIndex = buildIndex;
+    }
+
+    public string Name { get; }
+
+    /// <summary>Position in the build list, or -1 for a scene that is not in it.</summary>
+    public int BuildIndex { get; }
+
+    /// <summary>True while the scene is live: its active objects receive hooks.</summary>
+    public bool IsRunning { get; internal set; }
+
+    public IReadOnlyList<GameObject> RootObjects => roots;
+
+    public GameObject[] GetRootGameObjects() => [.. roots];
+
+    internal void AddRoot(GameObject go)
+    {
+        if (!roots.Contains(go))
+        {
+            roots.Add(go);
+        }
+    }
+
+    internal void RemoveRoot(GameObject go) => roots.Remove(go);
+
+    internal int RootIndexOf(GameObject go) => roots.IndexOf(go);
+
+    public override string ToString() => Name;
+}

@@ -1,0 +1,7 @@
+namespace Vantorix.Platform.Core;
+
+public enum Space
+{
+    Self,
+    World,
+}

@@ -1,0 +1,8 @@
+namespace Vantorix.Platform.Diagnostics;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

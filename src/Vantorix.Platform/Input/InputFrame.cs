@@ -1,0 +1,56 @@
+using System.Numerics;
+
+namespace Vantorix.Platform.Input;
+
+/// <summary>The raw input of one frame, filled by devices and read through <see cref="Input"/>.</summary>
+public sealed class InputFrame
+{
+    internal readonly bool[] Keys = new bool[(int)Key.Count];
+    internal readonly bool[] Mouse = new bool[3];
+    internal readonly Dictionary<string, float> AxisOverrides = new(StringComparer.Ordinal);
+
+    public Vector2 PointerPosition { get; set; }
+
+    public bool PointerKnown { get; set; }
+
+    public float Scroll { get; set; }
+
+    public bool Focused { get; set; } = true;
+
+    public void SetKey(Key key, bool down) => Keys[(int)key] = down || Keys[(int)key];
+
+    public void SetMouse(MouseButton button, bool down) => Mouse[(int)button] = down || Mouse[(int)button];
+
+    /// <summary>A device that drives an axis directly (a gamepad stick, a script) sets it here; the largest magnitude wins.</summary>
+    public void SetAxis(string axis, float value)
+    {
+        if (!AxisOverrides.TryGetValue(axis, out var current) || MathF.Abs(value) > MathF.Abs(current))
+        {
+            AxisOverrides[axis] = value;
+        }
+    }
+
+    internal void Clear()
+    {
+        Array.Clear(Keys);
+        Array.Clear(Mouse);
+        AxisOverrides.Clear();
+        Scroll = 0;
+    }
+
+    internal void CopyFrom(InputFrame other)
+    {
+        Array.Copy(other.Keys, Keys, Keys.Length);
+        Array.Copy(other.Mouse, Mouse, Mouse.Length);
+        AxisOverrides.Clear();
+        foreach (var (k, v) in other.AxisOverrides)
+        {
+            AxisOverrides[k] = v;
+        }
+
+        PointerPosition = other.PointerPosition;
+        PointerKnown = other.PointerKnown;
+        Scroll = other.Scroll;
+        Focused = other.Focused;
+    }
+}

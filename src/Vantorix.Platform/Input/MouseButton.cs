@@ -1,0 +1,8 @@
+namespace Vantorix.Platform.Input;
+
+public enum MouseButton
+{
+    Left,
+    Right,
+    Middle,
+}
