@@ -95,14 +95,14 @@ public sealed partial class Runtime
             Activation.Refresh(go, true);
         }
 
-        foreach (var child in go.Transform.Children.ToArray())
-        {
-            Teardown(child.GameObject);
-        }
-
         foreach (var c in go.Components.ToArray())
         {
             TeardownComponent(c);
+        }
+
+        foreach (var child in go.Transform.Children.ToArray())
+        {
+            Teardown(child.GameObject);
         }
 
         go.IsDestroyed = true;

@@ -1,0 +1,101 @@
+using Vantorix.Platform.Core;
+using Vantorix.Platform.Tests.Support;
+
+namespace Vantorix.Platform.Tests.Core;
+
+public sealed class SceneLoadTests
+{
+    private static RuntimeFixture Game(bool deterministic = true)
+    {
+        var source = new CodeSceneSource()
+            .Add("Start", s => s.Root("Splash").AddComponent<Probe>())
+            .Add("Menu", s => s.Root("Title").AddComponent<Probe>());
+        return new RuntimeFixture(new RuntimeOptions { BuildList = ["Start", "Menu"], SceneSource = source, Deterministic = deterministic });
+    }
+
+    [Fact]
+    public void Load_by_name_or_index_replaces_the_scene_at_the_end_of_the_frame()
+    {
+        using var fx = Game();
+        fx.Runtime.Scenes.LoadNow("Start");
+        fx.Runtime.Tick(0.02f);
+        Probe.Calls.Clear();
+
+        SceneManager.LoadScene(1);
+        Assert.Equal("Start", SceneManager.ActiveScene.Name);
+        fx.Runtime.Tick(0.01f);
+        Assert.Equal("Menu", SceneManager.ActiveScene.Name);
+        Assert.Equal(["Splash.Update", "Splash.LateUpdate", "Splash.OnDisable", "Splash.OnDestroy", "Title.Awake", "Title.OnEnable"], Probe.Calls);
+
+        SceneManager.LoadScene("Start");
+        fx.Runtime.Tick(0.01f);
+        Assert.Equal(0, SceneManager.ActiveScene.BuildIndex);
+    }
+
+    [Fact]
+    public void Objects_kept_across_loads_survive_and_are_found()
+    {
+        using var fx = Game();
+        fx.Runtime.Scenes.LoadNow("Start");
+        var keeper = new GameObject("Ads");
+        var probe = keeper.AddComponent<Probe>();
+        EngineObject.DontDestroyOnLoad(keeper);
+        SceneManager.LoadScene("Menu");
+        fx.Runtime.Tick(0.01f);
+
+        Assert.False(keeper.IsDestroyed);
+        Assert.Contains(probe, EngineObject.FindObjectsOfType<Probe>());
+        Assert.NotNull(GameObject.Find("Title"));
+        Assert.NotNull(GameObject.Find("Ads"));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Async_load_reports_progress_and_completes(bool deterministic)
+    {
+        using var fx = Game(deterministic);
+        fx.Runtime.Scenes.LoadNow("Start");
+        var op = SceneManager.LoadSceneAsync(1);
+        for (var i = 0; i < 500 && !op.IsDone; i++)
+        {
+            fx.Runtime.Tick(0.01f);
+            if (!op.IsDone)
+            {
+                Thread.Sleep(1); // the background read, when there is one
+            }
+        }
+
+        Assert.True(op.IsDone && op.Succeeded);
+        Assert.Equal(1f, op.Progress);
+        Assert.Equal("Menu", SceneManager.ActiveScene.Name);
+    }
+
+    [Fact]
+    public void A_scene_that_fails_to_read_leaves_the_running_one_in_place()
+    {
+        using var fx = Game();
+        fx.Runtime.Scenes.LoadNow("Start");
+        SceneManager.LoadScene("Nowhere");
+        fx.Runtime.Tick(0.01f);
+        Assert.Equal("Start", SceneManager.ActiveScene.Name);
+        Assert.NotNull(GameObject.Find("Splash"));
+        Assert.Contains(fx.LogSink.Errors, e => e.Contains("\"Nowhere\"", StringComparison.Ordinal));
+
+        SceneManager.LoadScene(7);
+        Assert.Contains(fx.LogSink.Errors, e => e.Contains("build index 7", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Work_posted_from_another_thread_runs_on_the_next_frame()
+    {
+        using var fx = Game();
+        var ran = 0;
+        var t = new Thread(() => MainThread.Post(() => ran = Environment.CurrentManagedThreadId));
+        t.Start();
+        t.Join();
+        Assert.Equal(0, ran);
+        fx.Runtime.Tick(0.01f);
+        Assert.Equal(Environment.CurrentManagedThreadId, ran);
+    }
+}
