@@ -16,12 +16,19 @@ internal sealed class DelayedCalls
     private static readonly ConcurrentDictionary<(Type, string), Action<Behaviour>?> Methods = new();
 
     private readonly List<Entry> scheduledDuringPass = [];
+
+    // New calls go into a heap; at the start of a pass a large heap is merged into a sorted run
+    // that is consumed from its head. Most calls then fire in O(1) with no sifting.
     private Entry[] heap = new Entry[256];
     private int count;
+    private Entry[] run = new Entry[256];
+    private Entry[] spare = new Entry[256];
+    private int runHead;
+    private int runTail;
     private long sequence;
     private bool inPass;
 
-    public int PendingCount => count + scheduledDuringPass.Count;
+    public int PendingCount => count + (runTail - runHead) + scheduledDuringPass.Count;
 
     public void Schedule(Behaviour target, string methodName, float delay, float repeatRate)
     {
@@ -66,88 +73,65 @@ internal sealed class DelayedCalls
 
     public void Cancel(Behaviour target, string name)
     {
-        for (var i = 0; i < count; i++)
-        {
-            ref var e = ref heap[i];
-            if (IsLive(e) && ReferenceEquals(e.Target, target) && e.Name == name)
-            {
-                e.Cancelled = true;
-                target.PendingInvokes--;
-            }
-        }
+        CancelIn(heap.AsSpan(0, count), target, name);
+        CancelIn(run.AsSpan(runHead, runTail - runHead), target, name);
 
         for (var i = 0; i < scheduledDuringPass.Count; i++)
         {
             var e = scheduledDuringPass[i];
             if (IsLive(e) && ReferenceEquals(e.Target, target) && e.Name == name)
             {
-                e.Cancelled = true;
+                e.Generation = Cancelled;
                 scheduledDuringPass[i] = e;
                 target.PendingInvokes--;
             }
         }
     }
 
-    public bool IsPending(Behaviour target, string name)
-    {
-        for (var i = 0; i < count; i++)
-        {
-            if (IsLive(heap[i]) && ReferenceEquals(heap[i].Target, target) && heap[i].Name == name)
-            {
-                return true;
-            }
-        }
-
-        return scheduledDuringPass.Exists(e => IsLive(e) && ReferenceEquals(e.Target, target) && e.Name == name);
-    }
+    public bool IsPending(Behaviour target, string name) =>
+        Contains(heap.AsSpan(0, count), target, name)
+        || Contains(run.AsSpan(runHead, runTail - runHead), target, name)
+        || scheduledDuringPass.Exists(e => IsLive(e) && ReferenceEquals(e.Target, target) && e.Name == name);
 
     /// <summary>Runs every call due at the current game time.</summary>
     public void RunDue()
     {
         var now = Time.GameTime;
+        if (count > 32 && count * 8 > runTail - runHead)
+        {
+            MergeHeapIntoRun();
+        }
+
         inPass = true;
         try
         {
-            while (count > 0 && heap[0].Due <= now)
+            while (true)
             {
-                var e = Pop();
-                if (!IsLive(e))
+                if (runHead < runTail && run[runHead].Due <= now && (count == 0 || Before(run[runHead], heap[0])))
                 {
-                    continue;
+                    // Fired entries keep their references until the run is next rebuilt or emptied.
+                    Fire(ref run[runHead++]);
                 }
-
-                var target = e.Target!;
-                if (target.IsDestroyed)
+                else if (count > 0 && heap[0].Due <= now)
                 {
-                    continue;
+                    var next = Pop();
+                    Fire(ref next);
                 }
-
-                var repeating = e.Rate > 0;
-                if (!repeating)
+                else
                 {
-                    target.PendingInvokes--;
-                }
-
-                try
-                {
-                    e.Method!(target);
-                }
-                catch (Exception ex)
-                {
-                    Hook.Report(target, e.Name!, ex);
-                }
-
-                if (repeating && e.Generation == target.InvokeGeneration && !target.IsDestroyed)
-                {
-                    e.Due += e.Rate;
-                    e.Sequence = sequence++;
-                    scheduledDuringPass.Add(e);
+                    break;
                 }
             }
         }
         finally
         {
             inPass = false;
+            if (runHead == runTail && runTail > 0)
+            {
+                Array.Clear(run, 0, runTail);
+                runHead = runTail = 0;
+            }
+
             foreach (var e in scheduledDuringPass)
             {
                 Push(e);
@@ -157,23 +141,109 @@ internal sealed class DelayedCalls
         }
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    private void Fire(ref Entry e)
+    {
+        // Cancelling (and destroying, which cancels) moves the behaviour's generation on, or marks
+        // a single entry with an impossible generation, so one comparison covers every way out.
+        var target = e.Target!;
+        if (e.Generation != target.InvokeGeneration)
+        {
+            return;
+        }
+
+        var repeating = e.Rate > 0;
+        if (!repeating)
+        {
+            target.PendingInvokes--;
+        }
+
+        try
+        {
+            e.Method!(target);
+        }
+        catch (Exception ex)
+        {
+            Hook.Report(target, e.Name!, ex);
+        }
+
+        if (repeating && e.Generation == target.InvokeGeneration)
+        {
+            var again = e;
+            again.Due += e.Rate;
+            again.Sequence = sequence++;
+            scheduledDuringPass.Add(again);
+        }
+    }
+
     /// <summary>Drops every pending call (the scene is going away).</summary>
     public void Clear()
     {
-        for (var i = 0; i < count; i++)
+        foreach (var e in heap.AsSpan(0, count))
         {
-            if (heap[i].Target is { } t)
-            {
-                t.PendingInvokes = 0;
-            }
-
-            heap[i] = default;
+            e.Target?.PendingInvokes = 0;
         }
 
+        foreach (var e in run.AsSpan(runHead, runTail - runHead))
+        {
+            e.Target?.PendingInvokes = 0;
+        }
+
+        Array.Clear(heap);
+        Array.Clear(run);
+        count = 0;
+        runHead = runTail = 0;
+    }
+
+    private static void CancelIn(Span<Entry> entries, Behaviour target, string name)
+    {
+        foreach (ref var e in entries)
+        {
+            if (IsLive(e) && ReferenceEquals(e.Target, target) && e.Name == name)
+            {
+                e.Generation = Cancelled;
+                target.PendingInvokes--;
+            }
+        }
+    }
+
+    private static bool Contains(ReadOnlySpan<Entry> entries, Behaviour target, string name)
+    {
+        foreach (ref readonly var e in entries)
+        {
+            if (IsLive(e) && ReferenceEquals(e.Target, target) && e.Name == name)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private void MergeHeapIntoRun()
+    {
+        var incoming = heap.AsSpan(0, count);
+        incoming.Sort(static (a, b) => Before(a, b) ? -1 : (Before(b, a) ? 1 : 0));
+        var existing = runTail - runHead;
+        var merged = spare.Length >= existing + count ? spare : new Entry[(existing + count) * 2];
+        int i = runHead, j = 0, w = 0;
+        while (i < runTail || j < count)
+        {
+            merged[w++] = j >= count || (i < runTail && Before(run[i], incoming[j])) ? run[i++] : incoming[j++];
+        }
+
+        Array.Clear(run);
+        spare = run.Length >= merged.Length / 2 ? run : new Entry[merged.Length];
+        run = merged;
+        runHead = 0;
+        runTail = w;
+        Array.Clear(heap, 0, count);
         count = 0;
     }
 
-    private static bool IsLive(in Entry e) => !e.Cancelled && e.Target is not null && e.Generation == e.Target.InvokeGeneration;
+    private const int Cancelled = -1;
+
+    private static bool IsLive(in Entry e) => e.Target is not null && e.Generation == e.Target.InvokeGeneration;
 
     private static string PathOf(Behaviour b) => b.IsAttached ? b.GameObject.Path : "(detached)";
 
@@ -275,6 +345,5 @@ internal sealed class DelayedCalls
         public string? Name;
         public float Rate;
         public int Generation;
-        public bool Cancelled;
     }
 }

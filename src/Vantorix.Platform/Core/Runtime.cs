@@ -69,7 +69,15 @@ public sealed partial class Runtime : IDisposable
     public static Runtime Require() =>
         Current ?? throw new InvalidOperationException("no runtime is running: create a Runtime (or start a host) first");
 
-    public void Quit() => QuitRequested = true;
+    /// <summary>The process exit code the host returns once the loop ends.</summary>
+    public int ExitCode { get; private set; }
+
+    /// <summary>Asks the host to end the loop after this frame, with the given exit code.</summary>
+    public void Quit(int exitCode = 0)
+    {
+        QuitRequested = true;
+        ExitCode = Math.Max(ExitCode, exitCode);
+    }
 
     public void AddSystem(IFrameSystem system)
     {
@@ -143,7 +151,7 @@ public sealed partial class Runtime : IDisposable
         Time.GameTime += Time.DeltaTime;
 
         Enter(FramePhase.Update);
-        Walk(lists[UpdateList], static b => b.CallUpdate(), nameof(Behaviour.CallUpdate));
+        Walk<UpdateCall>(lists[UpdateList]);
         EndPhase();
 
         Enter(FramePhase.DelayedCallsAndRoutines);
@@ -152,7 +160,7 @@ public sealed partial class Runtime : IDisposable
         EndPhase();
 
         Enter(FramePhase.LateUpdate);
-        Walk(lists[LateList], static b => b.CallLateUpdate(), nameof(Behaviour.CallLateUpdate));
+        Walk<LateUpdateCall>(lists[LateList]);
         EndPhase();
 
         Enter(FramePhase.Destruction);
@@ -279,7 +287,7 @@ public sealed partial class Runtime : IDisposable
     {
         var frameDelta = Time.DeltaTime;
         Time.DeltaTime = Clock.Step;
-        Walk(lists[FixedList], static b => b.CallFixedUpdate(), nameof(Behaviour.CallFixedUpdate));
+        Walk<FixedUpdateCall>(lists[FixedList]);
         foreach (var s in systems)
         {
             s.FixedStep(Clock.Step);
@@ -314,11 +322,14 @@ public sealed partial class Runtime : IDisposable
         }
     }
 
-    private static void Walk(BehaviourList list, Action<Behaviour> call, string hook)
+    // A struct per hook lets the JIT specialise the walk and call the hook without a delegate.
+    private static void Walk<THook>(BehaviourList list)
+        where THook : struct, IHookCall
     {
         list.BeginWalk();
         var items = list.Items;
         var n = list.Count;
+        var hook = default(THook);
         for (var i = 0; i < n; i++)
         {
             var b = items[i];
@@ -329,11 +340,11 @@ public sealed partial class Runtime : IDisposable
 
             try
             {
-                call(b);
+                hook.Call(b);
             }
             catch (Exception e)
             {
-                Hook.Report(b, hook, e);
+                Hook.Report(b, hook.Name, e);
             }
         }
     }

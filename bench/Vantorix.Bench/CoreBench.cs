@@ -1,0 +1,155 @@
+using Vantorix.Platform.Core;
+
+namespace Vantorix.Bench;
+
+/// <summary>The runtime's per-frame costs against the bare work they wrap.</summary>
+public static class CoreBench
+{
+    /// <summary>A frame with 9,500 of 10,000 objects inactive against a scene of only the 500 active ones.</summary>
+    public static int Inactive()
+    {
+        double Frame(int total, int active)
+        {
+            using var rt = new Runtime();
+            for (var i = 0; i < total; i++)
+            {
+                var go = new GameObject($"O{i}");
+                go.AddComponent<Spinner>();
+                go.SetActive(i < active);
+            }
+
+            return Measure.Median(() => rt.Tick(1f / 60), 300);
+        }
+
+        var mixed = Frame(10_000, 500);
+        var bare = Frame(500, 500);
+        Console.WriteLine($"10,000 objects, 500 active: {Measure.Micro(mixed)} a frame; 500 objects: {Measure.Micro(bare)}");
+        return Measure.Report("inactive", mixed / bare, 1.1);
+    }
+
+    /// <summary>One frame of 10,000 Update behaviours against a bare loop of virtual calls.</summary>
+    public static int Dispatch()
+    {
+        double ours;
+        long allocated;
+        using (var rt = new Runtime())
+        {
+            for (var i = 0; i < 10_000; i++)
+            {
+                new GameObject($"O{i}").AddComponent<Spinner>();
+            }
+
+            ours = Measure.Median(() => rt.Tick(1f / 60), 300);
+            allocated = Measure.Allocated(() => rt.Tick(1f / 60));
+        }
+
+        var plain = new Plain[10_000];
+        for (var i = 0; i < plain.Length; i++)
+        {
+            plain[i] = new PlainSpinner();
+        }
+
+        var bare = Measure.Median(
+            () =>
+            {
+                foreach (var p in plain)
+                {
+                    p.Update();
+                }
+            },
+            300);
+        Console.WriteLine($"runtime frame: {Measure.Micro(ours)}; bare loop: {Measure.Micro(bare)}; allocated over 100 frames: {allocated} bytes");
+        return Measure.Report("dispatch", ours / bare, 3);
+    }
+
+    /// <summary>10,000 pending delayed calls firing 100 a frame against calling the same 100 delegates.</summary>
+    public static int Invoke()
+    {
+        const int Pending = 10_000;
+        const int PerFrame = 100;
+        const float Frame = 0.01f;
+        using var rt = new Runtime(new RuntimeOptions { MaximumFrameTime = 1f });
+        var target = new GameObject("T").AddComponent<Counter>();
+        var calls = rt.DelayedCalls;
+
+        // Call k is due in frame k / 100, so every frame fires exactly 100.
+        void Fill()
+        {
+            for (var k = 0; k < Pending; k++)
+            {
+                target.Invoke(nameof(Counter.Hit), ((k / PerFrame) + 0.5f) * Frame);
+            }
+        }
+
+        var frames = Pending / PerFrame;
+        var samples = new List<double>();
+        long allocated = 0;
+        for (var round = 0; round < 8; round++)
+        {
+            Time.GameTime = 0;
+            Fill();
+            calls.RunDue(); // the first pass sorts the pending calls once
+            var sw = System.Diagnostics.Stopwatch.StartNew();
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var f = 1; f < frames; f++)
+            {
+                Time.GameTime = f * Frame + (Frame * 0.5);
+                calls.RunDue();
+            }
+
+            samples.Add(sw.Elapsed.TotalSeconds / (frames - 1));
+            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        samples.Sort();
+        var ours = samples[samples.Count / 2];
+
+        var hit = DelegateFor(target);
+        var bare = Measure.Median(
+            () =>
+            {
+                for (var i = 0; i < PerFrame; i++)
+                {
+                    hit(target);
+                }
+            },
+            2000);
+        Console.WriteLine($"100 due of 10,000 pending: {Measure.Micro(ours)} a frame; 100 direct calls: {Measure.Micro(bare)}; allocated while firing: {allocated} bytes");
+        return Measure.Report("invoke", ours / bare, 3);
+    }
+
+    private static Action<Behaviour> DelegateFor(Counter target)
+    {
+        // The same compiled delegate the scheduler holds for "Hit".
+        var p = System.Linq.Expressions.Expression.Parameter(typeof(Behaviour));
+        var call = System.Linq.Expressions.Expression.Call(System.Linq.Expressions.Expression.Convert(p, typeof(Counter)), typeof(Counter).GetMethod(nameof(Counter.Hit))!);
+        _ = target;
+        return System.Linq.Expressions.Expression.Lambda<Action<Behaviour>>(call, p).Compile();
+    }
+
+    public sealed class Spinner : Behaviour
+    {
+        public float Angle;
+
+        protected override void Update() => Angle += 1.5f;
+    }
+
+    public sealed class Counter : Behaviour
+    {
+        public int Hits;
+
+        public void Hit() => Hits++;
+    }
+
+    public abstract class Plain
+    {
+        public abstract void Update();
+    }
+
+    public sealed class PlainSpinner : Plain
+    {
+        public float Angle;
+
+        public override void Update() => Angle += 1.5f;
+    }
+}

@@ -1,0 +1,20 @@
+using Vantorix.Platform.Core;
+
+namespace Vantorix.Platform.Hosting;
+
+/// <summary>What a game tells the host: its scenes, where they come from, its own flags and start-up work.</summary>
+public sealed class GameDefinition
+{
+    public string Title { get; init; } = "Vantorix";
+
+    /// <summary>Scene names by build index.</summary>
+    public required IReadOnlyList<string> BuildList { get; init; }
+
+    public required Func<ISceneSource> SceneSource { get; init; }
+
+    /// <summary>Flags the game adds to the command line, with their help text.</summary>
+    public IReadOnlyList<(string Flag, string Help)> GameFlags { get; init; } = [];
+
+    /// <summary>Runs once the runtime and the preference store exist, before the first scene loads.</summary>
+    public Action<GameSession>? Starting { get; init; }
+}

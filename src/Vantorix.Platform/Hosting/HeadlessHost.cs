@@ -1,0 +1,40 @@
+using Vantorix.Platform.Core;
+
+namespace Vantorix.Platform.Hosting;
+
+/// <summary>
+/// No window, no GPU, no sound: frames of a fixed 1/60 s of simulated time, as fast as the
+/// machine runs them. The same scene, script and seed give the same run.
+/// </summary>
+internal sealed class HeadlessHost : IGameHost
+{
+    public const float Frame = 1f / 60f;
+
+
+    public void Open(Runtime runtime)
+    {
+    }
+
+    public void Run(Runtime runtime, ScriptRunner? script, HostOptions options)
+    {
+        var limit = options.Seconds ?? double.PositiveInfinity;
+        while (!runtime.QuitRequested && Time.UnscaledTime < limit - 1e-9)
+        {
+            script?.RunDue(runtime, Time.UnscaledTime);
+            if (runtime.QuitRequested)
+            {
+                break;
+            }
+
+            runtime.Tick(Frame);
+        }
+    }
+
+    public void Close(Runtime runtime, HostOptions options)
+    {
+    }
+
+    public bool Click(GameObject button) => HostClicks.Click(button);
+
+    public bool Screenshot(string path) => false;
+}

@@ -1,0 +1,26 @@
+namespace Vantorix.Platform.Hosting;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record HostOptions
+{
+    public bool Headless { get; init; }
+
+    public string? DataDir { get; init; }
+
+    /// <summary>A scene name or build index to start in, instead of build index 0.</summary>
+    public string? Scene { get; init; }
+
+    public (int Mode, int Level)? Play { get; init; }
+
+    /// <summary>Stop after this many seconds of unscaled time (simulated when headless, wall time in the window).</summary>
+    public double? Seconds { get; init; }
+
+    public string? Script { get; init; }
+
+    public string? Screenshot { get; init; }
+
+    /// <summary>Flags the game itself declares (e.g. "--autopilot") that were given.</summary>
+    public IReadOnlySet<string> GameFlags { get; init; } = new HashSet<string>();
+
+    public int Seed { get; init; } = 1;
+}

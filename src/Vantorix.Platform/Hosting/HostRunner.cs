@@ -1,0 +1,121 @@
+using System.Globalization;
+using Vantorix.Platform.Core;
+using Vantorix.Platform.Diagnostics;
+using Vantorix.Platform.Storage;
+
+namespace Vantorix.Platform.Hosting;
+
+/// <summary>
+/// The executable's body: parse the command line, set up data, log and preferences, pick the
+/// window or the headless host, run, and return the exit code (2 bad usage, 3 no display, 1 a
+/// failed script or scene).
+/// </summary>
+public static class HostRunner
+{
+    public const int BadUsage = 2;
+    public const int NoDisplay = 3;
+
+    public static int Run(string[] args, GameDefinition game)
+    {
+        var options = CommandLine.Parse(args, game.GameFlags.Select(f => f.Flag).ToArray(), out var error);
+        if (options is null)
+        {
+            if (error == string.Empty)
+            {
+                Console.WriteLine(CommandLine.Usage(game.GameFlags));
+                return 0;
+            }
+
+            Console.Error.WriteLine($"vantorix: {error}");
+            Console.Error.WriteLine(CommandLine.Usage(game.GameFlags));
+            return BadUsage;
+        }
+
+        AutomationScript? script = null;
+        if (options.Script is { } scriptPath)
+        {
+            try
+            {
+                script = AutomationScript.Load(scriptPath);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+            {
+                Console.Error.WriteLine($"vantorix: the script {scriptPath} cannot be used: {e.Message}");
+                return BadUsage;
+            }
+        }
+
+        if (!options.Headless && !WindowHost.DisplayAvailable())
+        {
+            Console.Error.WriteLine("vantorix: no display found (DISPLAY and WAYLAND_DISPLAY are unset).");
+            Console.Error.WriteLine("Run it on a desktop, inside a virtual display (xvfb-run -a vantorix), or with --headless.");
+            return NoDisplay;
+        }
+
+        var paths = DataPaths.Resolve(options.DataDir);
+        using var fileLog = new FileLogSink(paths.LogFile);
+        var console = new ConsoleLogSink();
+        Log.AddSink(console);
+        Log.AddSink(fileLog);
+        try
+        {
+            return RunSession(game, options, script, paths);
+        }
+        finally
+        {
+            Log.RemoveSink(fileLog);
+            Log.RemoveSink(console);
+        }
+    }
+
+    private static int RunSession(GameDefinition game, HostOptions options, AutomationScript? script, DataPaths paths)
+    {
+        var prefs = PreferenceStore.Open(paths.PrefsFile);
+        PreferenceStore.Current = prefs;
+        using var runtime = new Runtime(new RuntimeOptions
+        {
+            BuildList = game.BuildList,
+            SceneSource = game.SceneSource(),
+            Deterministic = options.Headless,
+            RandomSeed = options.Seed,
+        });
+        runtime.FrameCommitted += prefs.FlushIfDirty;
+
+        var session = new GameSession(options, runtime, paths, prefs);
+        game.Starting?.Invoke(session);
+
+        IGameHost host = options.Headless ? new HeadlessHost() : new WindowHost(game.Title, paths);
+        try
+        {
+            host.Open(runtime);
+            var start = StartScene(options, session, game);
+            if (start is null || !runtime.Scenes.LoadNow(start))
+            {
+                Log.Error($"The game cannot start: the scene \"{start}\" did not load");
+                return 1;
+            }
+
+            var runner = script is null ? null : new ScriptRunner(script, host);
+            host.Run(runtime, runner, options);
+        }
+        finally
+        {
+            host.Close(runtime, options);
+            prefs.Save();
+        }
+
+        return runtime.ExitCode;
+    }
+
+    private static string? StartScene(HostOptions options, GameSession session, GameDefinition game)
+    {
+        if (options.Scene is { } s)
+        {
+            return int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out var index)
+                ? (uint)index < (uint)game.BuildList.Count ? game.BuildList[index] : null
+                : s;
+        }
+
+        return session.StartScene ?? (game.BuildList.Count > 0 ? game.BuildList[0] : null);
+    }
+}

@@ -1,0 +1,132 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Vantorix.Platform.Core;
+using Vantorix.Platform.Diagnostics;
+using Vantorix.Platform.Storage;
+
+namespace Vantorix.Platform.Hosting;
+
+/// <summary>
+/// A resizable desktop window. Each frame is BeginDrawing, one runtime tick (whose Draw and
+/// ImmediateGui phases draw), then EndDrawing. Esc belongs to the game, F11 toggles fullscreen.
+/// </summary>
+internal sealed class WindowHost(string title, DataPaths paths) : IGameHost
+{
+    private readonly RaylibKeyboardMouse keyboardMouse = new();
+    private string? pendingShot;
+    private bool opened;
+
+    /// <summary>Raylib's window call kills the process without a display, so look before leaping.</summary>
+    public static bool DisplayAvailable() =>
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    public void Open(Runtime runtime)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(1280, 720, title);
+        Raylib.SetWindowMinSize(320, 180);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(60);
+        opened = true;
+
+        // raylib saves a picture into the working folder on F12; let that be the screenshots folder.
+        if (DataPaths.EnsureFolder(paths.ScreenshotsFolder))
+        {
+            Directory.SetCurrentDirectory(paths.ScreenshotsFolder);
+        }
+
+        Input.Input.AddDevice(keyboardMouse);
+        WindowSystems.Install(runtime);
+    }
+
+    public void Run(Runtime runtime, ScriptRunner? script, HostOptions options)
+    {
+        var clock = Stopwatch.StartNew();
+        var limit = options.Seconds ?? double.PositiveInfinity;
+        var focused = true;
+        while (!runtime.QuitRequested && !Raylib.WindowShouldClose() && clock.Elapsed.TotalSeconds < limit)
+        {
+            script?.RunDue(runtime, Time.UnscaledTime);
+            if (Raylib.IsKeyPressed(KeyboardKey.F11))
+            {
+                Raylib.ToggleBorderlessWindowed();
+            }
+
+            var nowFocused = Raylib.IsWindowFocused();
+            if (nowFocused != focused)
+            {
+                focused = nowFocused;
+                WindowSystems.FocusChanged(focused);
+            }
+
+            // A long stall (a dragged window, a debugger) must not arrive as one huge frame.
+            var dt = Math.Min(Raylib.GetFrameTime(), 0.25f);
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(new Raylib_cs.Color(24, 28, 36, 255));
+            runtime.Tick(dt);
+            if (pendingShot is { } path)
+            {
+                pendingShot = null;
+                SaveFrame(path);
+            }
+
+            Raylib.EndDrawing();
+        }
+    }
+
+    public void Close(Runtime runtime, HostOptions options)
+    {
+        if (!opened)
+        {
+            return;
+        }
+
+        if (options.Screenshot is { } path)
+        {
+            // The back buffer of the last frame was swapped away; draw one more and keep it.
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(new Raylib_cs.Color(24, 28, 36, 255));
+            runtime.Tick(0f);
+            SaveFrame(path);
+            Raylib.EndDrawing();
+        }
+
+        WindowSystems.Uninstall(runtime);
+        Input.Input.RemoveDevice(keyboardMouse);
+        Raylib.CloseWindow();
+        opened = false;
+    }
+
+    public bool Click(GameObject button) => HostClicks.Click(button);
+
+    public bool Screenshot(string path)
+    {
+        pendingShot = Path.GetFullPath(path, Environment.CurrentDirectory);
+        return true;
+    }
+
+    private static void SaveFrame(string path)
+    {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            var image = Raylib.LoadImageFromScreen();
+            var ok = Raylib.ExportImage(image, full);
+            Raylib.UnloadImage(image);
+            if (ok)
+            {
+                Log.Info($"Screenshot saved to {full}");
+            }
+            else
+            {
+                Log.Error($"The screenshot could not be written to {full}");
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            Log.Error($"The screenshot could not be written to {path}: {e.Message}");
+        }
+    }
+}
