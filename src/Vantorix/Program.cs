@@ -1,1 +1,4 @@
-return 0;
+using Vantorix;
+using Vantorix.Platform.Hosting;
+
+return HostRunner.Run(args, VantorixGame.Definition());

@@ -366,6 +366,24 @@ public sealed partial class Runtime : IDisposable
         }
     }
 
+    /// <summary>Tells every live behaviour that the window gained or lost focus.</summary>
+    public void NotifyFocus(bool focused)
+    {
+        foreach (var scene in Scenes.Loaded)
+        {
+            foreach (var root in scene.GetRootGameObjects())
+            {
+                foreach (var b in root.GetComponentsInChildren<Behaviour>())
+                {
+                    if (b.IsLive)
+                    {
+                        Hook.Run(b, "OnApplicationFocus", focused ? static x => x.CallOnApplicationFocus(true) : static x => x.CallOnApplicationFocus(false));
+                    }
+                }
+            }
+        }
+    }
+
     private static void NotifyQuit(GameObject go)
     {
         foreach (var c in go.Components)

@@ -57,7 +57,7 @@ internal sealed class WindowHost(string title, DataPaths paths) : IGameHost
             if (nowFocused != focused)
             {
                 focused = nowFocused;
-                WindowSystems.FocusChanged(focused);
+                runtime.NotifyFocus(focused);
             }
 
             // A long stall (a dragged window, a debugger) must not arrive as one huge frame.

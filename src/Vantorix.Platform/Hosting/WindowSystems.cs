@@ -14,9 +14,4 @@ internal static class WindowSystems
     {
         _ = runtime;
     }
-
-    public static void FocusChanged(bool focused)
-    {
-        _ = focused;
-    }
 }
