@@ -1,0 +1,8 @@
+namespace Vantorix.Platform.Cutscenes;
+
+public enum DirectorState
+{
+    Stopped,
+    Playing,
+    Paused,
+}
