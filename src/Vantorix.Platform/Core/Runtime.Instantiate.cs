@@ -88,7 +88,7 @@ public sealed partial class Runtime
         return copy;
     }
 
-    private static void Remap(Component c, Dictionary<EngineObject, EngineObject> map)
+    private static void Remap(object c, Dictionary<EngineObject, EngineObject> map)
     {
         foreach (var f in CopiedFields.GetOrAdd(c.GetType(), FieldsOf))
         {
@@ -107,13 +107,13 @@ public sealed partial class Runtime
         {
             case EngineObject o:
                 return map.TryGetValue(o, out var m) ? m : o;
-            case Array array when array.GetType().GetElementType() is { IsValueType: false } || array.Rank == 1:
+            case Array { Rank: 1 } array:
                 var arrayCopy = (Array)array.Clone();
-                for (var i = 0; i < arrayCopy.Length; i++)
+                if (!array.GetType().GetElementType()!.IsValueType)
                 {
-                    if (arrayCopy.GetValue(i) is EngineObject e && map.TryGetValue(e, out var em))
+                    for (var i = 0; i < arrayCopy.Length; i++)
                     {
-                        arrayCopy.SetValue(em, i);
+                        arrayCopy.SetValue(MapValue(arrayCopy.GetValue(i), map), i);
                     }
                 }
 
@@ -122,14 +122,23 @@ public sealed partial class Runtime
                 var listCopy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
                 foreach (var item in list)
                 {
-                    listCopy.Add(item is EngineObject e && map.TryGetValue(e, out var lm) ? lm : item);
+                    listCopy.Add(MapValue(item, map));
                 }
 
                 return listCopy;
+            case not null when IsPlainData(value.GetType()):
+                // Authored data (tracks, keys, settings rows) is copied so the copy can change it alone.
+                var dataCopy = CloneMethod.Invoke(value, null)!;
+                Remap(dataCopy, map);
+                return dataCopy;
             default:
                 return value;
         }
     }
+
+    private static bool IsPlainData(Type type) =>
+        type.IsClass && type.IsDefined(typeof(SerializableAttribute), false) && !typeof(EngineObject).IsAssignableFrom(type) && !typeof(Delegate).IsAssignableFrom(type)
+        && type != typeof(string) && !type.IsArray && type.Namespace?.StartsWith("System", StringComparison.Ordinal) != true;
 
     private static FieldInfo[] FieldsOf(Type type)
     {

@@ -157,6 +157,7 @@ public sealed class LifecycleTests
         holder.Target = child;
         holder.Outside = template;
         holder.Items.Add(child.Transform);
+        holder.Tracks.Add(new Track { Target = child, Length = 2 });
 
         var copy = EngineObject.Instantiate(template);
         var h = copy.GetComponent<Holder>()!;
@@ -165,6 +166,16 @@ public sealed class LifecycleTests
         Assert.Same(copy, h.Outside);
         Assert.NotSame(holder.Items, h.Items);
         Assert.Same(copy.Transform.GetChild(0), h.Items[0]);
+        Assert.NotSame(holder.Tracks[0], h.Tracks[0]); // authored data is the copy's own ...
+        Assert.Same(h.Target, h.Tracks[0].Target); // ... and points into the copy
+        Assert.Equal(2, h.Tracks[0].Length);
+    }
+
+    [Serializable]
+    public sealed class Track
+    {
+        public GameObject? Target;
+        public float Length;
     }
 
     public sealed class Holder : Behaviour
@@ -172,5 +183,6 @@ public sealed class LifecycleTests
         public GameObject? Target;
         public GameObject? Outside;
         public List<Transform> Items = [];
+        public List<Track> Tracks = [];
     }
 }
