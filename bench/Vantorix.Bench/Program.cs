@@ -6,6 +6,7 @@ var benches = new Dictionary<string, Func<int>>(StringComparer.Ordinal)
     ["inactive"] = CoreBench.Inactive,
     ["dispatch"] = CoreBench.Dispatch,
     ["invoke"] = CoreBench.Invoke,
+    ["load"] = LoadBench.Run,
 };
 
 var wanted = args.Length == 0 || args[0] == "all" ? benches.Keys.ToArray() : args;

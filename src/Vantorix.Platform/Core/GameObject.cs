@@ -39,6 +39,9 @@ public sealed class GameObject : EngineObject
 
     public Scene? Scene { get; internal set; }
 
+    /// <summary>The scene this object is a root of, if it is one.</summary>
+    internal Scene? RootOf { get; set; }
+
     public string Tag
     {
         get => tag;

@@ -25,13 +25,22 @@ public sealed class Scene
 
     internal void AddRoot(GameObject go)
     {
-        if (!roots.Contains(go))
+        if (!ReferenceEquals(go.RootOf, this))
         {
+            go.RootOf?.RemoveRoot(go);
+            go.RootOf = this;
             roots.Add(go);
         }
     }
 
-    internal void RemoveRoot(GameObject go) => roots.Remove(go);
+    internal void RemoveRoot(GameObject go)
+    {
+        if (ReferenceEquals(go.RootOf, this))
+        {
+            go.RootOf = null;
+            roots.Remove(go);
+        }
+    }
 
     internal int RootIndexOf(GameObject go) => roots.IndexOf(go);
 

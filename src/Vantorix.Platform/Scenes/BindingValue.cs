@@ -1,0 +1,25 @@
+using System.Reflection;
+using Vantorix.Platform.Core;
+
+namespace Vantorix.Platform.Scenes;
+
+/// <summary>A button binding: target object, the component slot and method found on it, and the argument.</summary>
+internal sealed class BindingValue(ReferenceValue target, string operation, YamlNode? argument) : ValueSpec
+{
+    public ReferenceValue Target { get; } = target;
+
+    public string Operation { get; } = operation;
+
+    /// <summary>The argument as written; converted once the method (and so its parameter type) is known.</summary>
+    public YamlNode? ArgumentNode { get; } = argument;
+
+    public MethodInfo? Method { get; set; }
+
+    public object? Argument { get; set; }
+
+    public override object? Create(BuildContext context, int offset)
+    {
+        var go = context.Objects[offset + Target.Index];
+        return new OperationBinding(go, go.Components[Target.Slot], Method!, Argument);
+    }
+}

@@ -1,0 +1,8 @@
+namespace Vantorix.Platform.Scenes;
+
+internal enum YamlNodeKind
+{
+    Scalar,
+    Sequence,
+    Mapping,
+}

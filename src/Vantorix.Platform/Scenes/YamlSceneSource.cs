@@ -1,0 +1,93 @@
+using Vantorix.Platform.Core;
+
+namespace Vantorix.Platform.Scenes;
+
+/// <summary>
+/// Scenes from <c>&lt;contentRoot&gt;/Scenes/&lt;name&gt;.yaml</c>, prefabs from <c>&lt;contentRoot&gt;/Prefabs/</c>.
+/// <see cref="Prepare"/> reads and checks everything without making objects and may run on a worker;
+/// prefabs are read once and kept.
+/// </summary>
+public sealed class YamlSceneSource : ISceneSource
+{
+    private readonly PrefabLibrary prefabs;
+
+    public YamlSceneSource(string contentRoot, ComponentRegistry registry)
+    {
+        ContentRoot = contentRoot;
+        Registry = registry;
+        prefabs = new PrefabLibrary(Path.Combine(contentRoot, "Prefabs"), registry);
+    }
+
+    public string ContentRoot { get; }
+
+    public ComponentRegistry Registry { get; }
+
+    public string SceneFile(string sceneName) => Path.Combine(ContentRoot, "Scenes", sceneName + ".yaml");
+
+    public IPreparedScene Prepare(string sceneName) => PrepareScene(sceneName);
+
+    /// <exception cref="SceneLoadException">The scene is missing or wrong; the message lists file:line: problem.</exception>
+    public PreparedScene PrepareScene(string sceneName)
+    {
+        var file = SceneFile(sceneName);
+        if (!ContentNames.IsValid(sceneName))
+        {
+            throw new SceneLoadException([new SceneError(file, 0, 0, $"\"{sceneName}\" is not a scene name")]);
+        }
+
+        return PrepareFile(file);
+    }
+
+    /// <summary>Reads any scene file (tools and tests); its prefabs still come from this source's folder.</summary>
+    public PreparedScene PrepareFile(string path)
+    {
+        if (!File.Exists(path))
+        {
+            throw new SceneLoadException([new SceneError(path, 0, 0, "no such scene file")]);
+        }
+
+        try
+        {
+            using var reader = new StreamReader(path);
+            return PrepareText(reader, path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new SceneLoadException([new SceneError(path, 0, 0, $"cannot read the file: {e.Message}")]);
+        }
+    }
+
+    /// <summary>Reads scene text; <paramref name="file"/> is the name errors give.</summary>
+    public PreparedScene PrepareText(TextReader text, string file)
+    {
+        var errors = new SceneErrors();
+        var root = YamlTreeReader.Read(text, file, errors);
+        var template = root is null ? null : TemplateCompiler.CompileScene(root, file, errors, Registry, prefabs);
+        errors.ThrowIfAny();
+        return new PreparedScene(template!);
+    }
+
+    /// <summary>Reads and checks a prefab (kept for later use).</summary>
+    /// <exception cref="SceneLoadException">The prefab is missing or wrong.</exception>
+    public void CheckPrefab(string name) => prefabs.Require(name);
+
+    /// <summary>Makes a copy of a prefab under <paramref name="parent"/> (or as a root of the active scene) and wakes it.</summary>
+    public GameObject InstantiatePrefab(string name, Transform? parent = null)
+    {
+        var template = prefabs.Require(name);
+        var runtime = Runtime.Require();
+        var root = TemplateBuilder.Build(template, null)[0];
+        if (parent is not null)
+        {
+            parent.AddChildRaw(root.Transform);
+            root.SetSceneRecursive(parent.GameObject.Scene);
+        }
+        else
+        {
+            root.AttachToScene(runtime.Scenes.ActiveScene);
+        }
+
+        Activation.Refresh(root, false);
+        return root;
+    }
+}

@@ -1,0 +1,8 @@
+namespace Vantorix.Platform.Tests.Scenes;
+
+public enum DriveMode
+{
+    Buttons,
+    Simulator,
+    Tilt,
+}
