@@ -1,0 +1,205 @@
+using System.Numerics;
+using Raylib_cs;
+using Vantorix.Platform.Input;
+
+namespace Vantorix.Platform.UI;
+
+/// <summary>
+/// Keyboard and gamepad focus: arrows or the D-pad move to the nearest navigable widget in
+/// that direction, Enter, Space or gamepad A press the focused one. The focus ring shows only
+/// while the player is navigating this way; moving the mouse hides it.
+/// </summary>
+public sealed partial class UiSystem
+{
+    private Selectable? focused;
+    private bool focusVisible;
+
+    /// <summary>The widget that Enter or gamepad A would press.</summary>
+    public Selectable? Focused => focused is not null && focused.IsInteractable ? focused : null;
+
+    public bool FocusVisible => focusVisible && Focused is not null;
+
+    /// <summary>Gives a widget the focus, shown with the ring (as if reached with the keyboard).</summary>
+    public void Focus(Selectable? widget) => SetFocus(widget, visible: widget is not null);
+
+    private void ProcessNavigation()
+    {
+        var dx = 0;
+        var dy = 0;
+        if (Input.Input.GetKeyDown(Key.Left) || Pad(GamepadButton.LeftFaceLeft))
+        {
+            dx = -1;
+        }
+        else if (Input.Input.GetKeyDown(Key.Right) || Pad(GamepadButton.LeftFaceRight))
+        {
+            dx = 1;
+        }
+        else if (Input.Input.GetKeyDown(Key.Up) || Pad(GamepadButton.LeftFaceUp))
+        {
+            dy = -1;
+        }
+        else if (Input.Input.GetKeyDown(Key.Down) || Pad(GamepadButton.LeftFaceDown))
+        {
+            dy = 1;
+        }
+
+        if (dx != 0 || dy != 0)
+        {
+            Navigate(dx, dy);
+        }
+
+        var submit = Input.Input.GetKeyDown(Key.Enter) || Pad(GamepadButton.RightFaceDown);
+        var space = Input.Input.GetKeyDown(Key.Space);
+        if ((submit || space) && Focused is { } widget)
+        {
+            if (focusVisible)
+            {
+                widget.Submit();
+            }
+            else if (submit && widget.navigable)
+            {
+                focusVisible = true; // the first Enter after mouse use only shows where the focus is
+            }
+        }
+    }
+
+    private void Navigate(int dx, int dy)
+    {
+        var current = Focused;
+        if (current is not null && !IsReachable(current))
+        {
+            current = null;
+        }
+
+        if (current is not null && focusVisible && current.OnMove(dx, dy))
+        {
+            return;
+        }
+
+        var next = current is null ? FirstNavigable() : !focusVisible ? current : Nearest(current, dx, dy);
+        if (next is not null)
+        {
+            SetFocus(next, visible: true);
+        }
+    }
+
+    private Selectable? Nearest(Selectable from, int dx, int dy)
+    {
+        var origin = Centre(AreaOf(from));
+        var dir = new Vector2(dx, dy);
+        Selectable? best = null;
+        var bestScore = float.MaxValue;
+        for (var i = 0; i < targets.Count; i++)
+        {
+            var t = targets[i];
+            if (ReferenceEquals(t.Selectable, from) || !Navigable(t))
+            {
+                continue;
+            }
+
+            var d = Centre(t.Area) - origin;
+            var along = Vector2.Dot(d, dir);
+            if (along <= 1f)
+            {
+                continue;
+            }
+
+            var across = MathF.Abs((d.X * dir.Y) - (d.Y * dir.X));
+            var score = along + (2f * across);
+            if (score < bestScore)
+            {
+                bestScore = score;
+                best = t.Selectable;
+            }
+        }
+
+        return best ?? from;
+    }
+
+    // With nothing focused, start at the top-left widget of the top-most canvas that has one.
+    private Selectable? FirstNavigable()
+    {
+        var rank = -1;
+        for (var i = 0; i < targets.Count; i++)
+        {
+            if (Navigable(targets[i]))
+            {
+                rank = Math.Max(rank, targets[i].CanvasRank);
+            }
+        }
+
+        Selectable? best = null;
+        var bestKey = float.MaxValue;
+        for (var i = 0; i < targets.Count; i++)
+        {
+            var t = targets[i];
+            if (t.CanvasRank != rank || !Navigable(t))
+            {
+                continue;
+            }
+
+            var key = (MathF.Round(t.Area.Y / 8f) * 100000f) + t.Area.X;
+            if (key < bestKey)
+            {
+                bestKey = key;
+                best = t.Selectable;
+            }
+        }
+
+        return best;
+    }
+
+    private void SetFocus(Selectable? widget, bool visible)
+    {
+        if (focused is not null)
+        {
+            focused.IsFocused = false;
+        }
+
+        focused = widget;
+        focusVisible = visible && widget is not null;
+        if (widget is null)
+        {
+            return;
+        }
+
+        widget.IsFocused = focusVisible;
+        if (focusVisible)
+        {
+            RevealInStrip(widget);
+        }
+    }
+
+    private void RevealInStrip(Selectable widget)
+    {
+        for (var i = 0; i < targets.Count; i++)
+        {
+            if (ReferenceEquals(targets[i].Selectable, widget) && targets[i].Scroll is { content: { } content } strip)
+            {
+                var r = widget.Rect.CanvasRect;
+                var viewport = strip.viewport ?? UiRect.Of(strip.GameObject);
+                strip.Reveal(r.X - content.CanvasRect.X, r.XMax - content.CanvasRect.X, viewport.CanvasRect.Width);
+                return;
+            }
+        }
+    }
+
+    private bool IsReachable(Selectable widget)
+    {
+        for (var i = 0; i < targets.Count; i++)
+        {
+            if (ReferenceEquals(targets[i].Selectable, widget))
+            {
+                return Navigable(targets[i]);
+            }
+        }
+
+        return false;
+    }
+
+    private static bool Navigable(in UiTarget t) => !t.Blocked && t.Selectable.navigable && t.Selectable.IsInteractable;
+
+    private static Vector2 Centre(in Core.Rect r) => new(r.X + (r.Width * 0.5f), r.Y + (r.Height * 0.5f));
+
+    private static bool Pad(GamepadButton button) => DrawingEnabled && Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonPressed(0, button);
+}

@@ -1,0 +1,14 @@
+using Vantorix.Platform.Core;
+
+namespace Vantorix.Platform.UI;
+
+/// <summary>One widget of this frame that the pointer, the keyboard or a gamepad can reach.</summary>
+internal struct UiTarget
+{
+    public Selectable Selectable;
+    public Rect Area;
+    public int Clip;
+    public int CanvasRank;
+    public ScrollRect? Scroll;
+    public bool Blocked;
+}
