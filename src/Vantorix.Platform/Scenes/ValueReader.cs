@@ -94,6 +94,11 @@ internal sealed class ValueReader(string file, SceneErrors errors)
             return Scalars.TryColor(n, out var c) ? new ConstantValue(c) : null;
         }
 
+        if (ScalarTypes.TryGet(type, out var parse))
+        {
+            return n.Kind == YamlNodeKind.Scalar && parse(n.Text) is { } parsed ? new ConstantValue(parsed) : null;
+        }
+
         if (type == typeof(GameObject) || typeof(Component).IsAssignableFrom(type))
         {
             if (n.Kind != YamlNodeKind.Scalar || n.Text.Length == 0)
@@ -240,6 +245,7 @@ internal sealed class ValueReader(string file, SceneErrors errors)
             _ when type == typeof(Vector4) => "[x, y, z, w]",
             _ when type == typeof(Quaternion) => "Euler angles [x, y, z] in degrees",
             _ when type == typeof(Color) => "a colour: \"#rrggbb\", \"#rrggbbaa\" or [r, g, b, a] from 0 to 1",
+            _ when ScalarTypes.TryGet(type, out _) => $"a {type.Name} written as text",
             _ when type == typeof(GameObject) => "a path to an object",
             _ when type == typeof(OperationBinding) => "{target: /Path, call: Operation, arg: value}",
             _ when typeof(Component).IsAssignableFrom(type) => $"a path to an object with a {type.Name}",

@@ -1,0 +1,210 @@
+using Vantorix.Platform.Core;
+
+namespace Vantorix.Platform.Audio;
+
+/// <summary>
+/// Plays a named clip from <see cref="SoundLibrary"/>. The source keeps its own playback state
+/// (playing, paused, position), advanced by the audio system on unscaled time, so game logic sees
+/// the same behaviour with a sound device, without one, and headless. Nothing here ever throws:
+/// a missing clip or device just means silence.
+/// </summary>
+public sealed class AudioSource : Behaviour
+{
+    /// <summary>Starts playing each time the source becomes enabled on an active object.</summary>
+    public bool playOnAwake = true;
+
+    public bool loop;
+
+    /// <summary>0 to 1; values outside are clamped when mixed.</summary>
+    public float volume = 1f;
+
+    /// <summary>Playback speed and pitch together (1 = as recorded); the engine sets it from the revs every frame.</summary>
+    public float pitch = 1f;
+
+    /// <summary>Keeps playing (and counting time) but is not heard.</summary>
+    public bool mute;
+
+    /// <summary>0: heard the same everywhere; 1: fades with distance from the listener and pans by side.</summary>
+    public float spatialBlend;
+
+    /// <summary>Full loudness up to this distance from the listener, when spatial.</summary>
+    public float minDistance = 5f;
+
+    /// <summary>Silent beyond this distance, when spatial.</summary>
+    public float maxDistance = 150f;
+
+    public AudioChannel channel = AudioChannel.Effects;
+
+    /// <summary>The clip's name in <see cref="SoundLibrary"/>. Putting another clip on a playing source stops it.</summary>
+    public string clip = string.Empty;
+
+    private AudioClip? resolved;
+    private string? resolvedFor;
+    private AudioClip? current;
+    private bool playing;
+    private bool paused;
+    private float time;
+    private float oneShotLeft;
+
+    /// <summary>The main clip, or a one-shot, is sounding (paused sources count as not playing).</summary>
+    public bool IsPlaying => (playing || oneShotLeft > 0f) && !paused;
+
+    public bool IsPaused => paused;
+
+    /// <summary>Playback position of the main clip in seconds.</summary>
+    public float Time
+    {
+        get => time;
+        set
+        {
+            var length = (current ?? ClipData)?.Length ?? 0f;
+            time = float.IsFinite(value) && length > 0f ? Math.Clamp(value, 0f, length) : 0f;
+            Voice.Restart = playing;
+        }
+    }
+
+    /// <summary>The clip data for <see cref="clip"/>, or null when it names no sound.</summary>
+    public AudioClip? ClipData
+    {
+        get
+        {
+            if (!string.Equals(resolvedFor, clip, StringComparison.Ordinal))
+            {
+                resolvedFor = clip;
+                resolved = SoundLibrary.Get(clip);
+            }
+
+            return resolved;
+        }
+    }
+
+    internal AudioSystem? System { get; private set; }
+
+    internal int ListIndex { get; set; } = -1;
+
+    /// <summary>The device voice that mirrors this source; owned by the audio system.</summary>
+    internal VoiceState Voice;
+
+    internal bool MainPlaying => playing;
+
+    /// <summary>The clip the main voice is playing (fixed at <see cref="Play"/>).</summary>
+    internal AudioClip? Current => current;
+
+    /// <summary>Plays the clip from the start. Ignored while the source is disabled or inactive, like a real mixer.</summary>
+    public void Play()
+    {
+        if (!IsActiveAndEnabled || ClipData is not { } data)
+        {
+            return;
+        }
+
+        current = data;
+        playing = true;
+        paused = false;
+        time = 0f;
+        Voice.Restart = true;
+    }
+
+    public void Stop()
+    {
+        playing = false;
+        paused = false;
+        time = 0f;
+        oneShotLeft = 0f;
+    }
+
+    /// <summary>Holds the source where it is; <see cref="UnPause"/> or <see cref="Play"/> continue.</summary>
+    public void Pause()
+    {
+        if (playing || oneShotLeft > 0f)
+        {
+            paused = true;
+        }
+    }
+
+    public void UnPause() => paused = false;
+
+    /// <summary>Plays another clip once over whatever is playing, at this source's volume times <paramref name="volumeScale"/>.</summary>
+    public void PlayOneShot(string clipName, float volumeScale = 1f)
+    {
+        if (!IsActiveAndEnabled || SoundLibrary.Get(clipName) is not { } shot)
+        {
+            return;
+        }
+
+        oneShotLeft = Math.Max(oneShotLeft, shot.Length / AudioSystem.ClampPitch(pitch));
+        System?.PlayOneShot(this, shot, volumeScale);
+    }
+
+    /// <summary>Moves playback on by <paramref name="seconds"/> of real time; a finished clip stops, a looping one wraps.</summary>
+    internal void Advance(float seconds)
+    {
+        if (paused || seconds <= 0f)
+        {
+            return;
+        }
+
+        if (oneShotLeft > 0f)
+        {
+            oneShotLeft = Math.Max(0f, oneShotLeft - seconds);
+        }
+
+        if (!playing)
+        {
+            return;
+        }
+
+        if (!ReferenceEquals(ClipData, current))
+        {
+            playing = false;
+            time = 0f;
+            return;
+        }
+
+        var length = current!.Length;
+        time += seconds * AudioSystem.ClampPitch(pitch);
+        if (time < length)
+        {
+            return;
+        }
+
+        if (loop && length > 0f)
+        {
+            time %= length;
+        }
+        else
+        {
+            playing = false;
+            time = 0f;
+        }
+    }
+
+    protected override void OnEnable()
+    {
+        System = AudioSystem.Require();
+        System.Add(this);
+        if (playOnAwake)
+        {
+            Play();
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        Stop();
+        System?.Remove(this);
+        System = null;
+    }
+
+    internal override void ResetRuntimeState()
+    {
+        base.ResetRuntimeState();
+        playing = false;
+        paused = false;
+        time = 0f;
+        oneShotLeft = 0f;
+        System = null;
+        ListIndex = -1;
+        Voice = default;
+    }
+}

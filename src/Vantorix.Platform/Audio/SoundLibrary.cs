@@ -1,0 +1,96 @@
+using Vantorix.Platform.Audio.Synth;
+using Vantorix.Platform.Diagnostics;
+
+namespace Vantorix.Platform.Audio;
+
+/// <summary>
+/// The named clips sources play. Every built-in sound is synthesised in memory the first time it
+/// is asked for and kept; <see cref="Register"/> adds or replaces clips made elsewhere in code.
+/// </summary>
+public static class SoundLibrary
+{
+    private static readonly Dictionary<string, Func<AudioClip>> Recipes = new(StringComparer.Ordinal)
+    {
+        ["engine"] = EffectRecipes.Engine,
+        ["click"] = EffectRecipes.Click,
+        ["coin"] = EffectRecipes.Coin,
+        ["diamond"] = EffectRecipes.Diamond,
+        ["checkpoint"] = EffectRecipes.Checkpoint,
+        ["siren"] = EffectRecipes.Siren,
+        ["horn"] = EffectRecipes.Horn,
+        ["bird"] = EffectRecipes.Bird,
+        ["dog"] = EffectRecipes.Dog,
+        ["cow"] = EffectRecipes.Cow,
+        ["drum"] = EffectRecipes.Drum,
+        ["barrier"] = EffectRecipes.Barrier,
+        ["nitro"] = EffectRecipes.Nitro,
+        ["rotor"] = EffectRecipes.Rotor,
+        ["music_menu"] = MusicRecipes.MenuLoop,
+        ["music_gameplay"] = MusicRecipes.GameplayLoop,
+    };
+
+    private static readonly Dictionary<string, AudioClip> Made = new(StringComparer.Ordinal);
+    private static readonly HashSet<string> Reported = new(StringComparer.Ordinal);
+    private static readonly object Gate = new();
+
+    /// <summary>The names of the built-in sounds.</summary>
+    public static IReadOnlyCollection<string> BuiltInNames => Recipes.Keys;
+
+    /// <summary>The clip of that name, or null (one logged warning per name) when there is none.</summary>
+    public static AudioClip? Get(string? name)
+    {
+        if (string.IsNullOrEmpty(name))
+        {
+            return null;
+        }
+
+        lock (Gate)
+        {
+            if (Made.TryGetValue(name, out var clip))
+            {
+                return clip;
+            }
+
+            if (Recipes.TryGetValue(name, out var recipe))
+            {
+                clip = recipe();
+                Made[name] = clip;
+                return clip;
+            }
+
+            if (Reported.Add(name))
+            {
+                Log.Warning($"Audio: no sound named \"{name}\"; the source stays silent.");
+            }
+
+            return null;
+        }
+    }
+
+    public static bool Contains(string name)
+    {
+        lock (Gate)
+        {
+            return Made.ContainsKey(name) || Recipes.ContainsKey(name);
+        }
+    }
+
+    /// <summary>Adds a clip under its own name, replacing any earlier one.</summary>
+    public static void Register(AudioClip clip)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        lock (Gate)
+        {
+            Made[clip.Name] = clip;
+        }
+    }
+
+    /// <summary>Synthesises every built-in sound now, so the first play costs nothing.</summary>
+    public static void Prepare()
+    {
+        foreach (var name in Recipes.Keys)
+        {
+            Get(name);
+        }
+    }
+}

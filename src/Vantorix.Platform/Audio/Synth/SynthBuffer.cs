@@ -1,0 +1,160 @@
+namespace Vantorix.Platform.Audio.Synth;
+
+/// <summary>
+/// A mono mixing buffer that notes and noise bursts are added into. A looping buffer wraps what
+/// runs past its end back to its start, so a loop's tails ring into its own beginning seamlessly.
+/// </summary>
+public sealed class SynthBuffer
+{
+    public const int DefaultSampleRate = 22050;
+
+    private readonly float[] samples;
+    private NoiseSource noise;
+
+    public SynthBuffer(double seconds, bool loops = false, int sampleRate = DefaultSampleRate, uint seed = 1)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThanOrEqual(seconds, 0);
+        SampleRate = sampleRate;
+        Loops = loops;
+        samples = new float[(int)Math.Round(seconds * sampleRate)];
+        noise = new NoiseSource(seed);
+    }
+
+    public int SampleRate { get; }
+
+    public bool Loops { get; }
+
+    public int Length => samples.Length;
+
+    public double Seconds => samples.Length / (double)SampleRate;
+
+    public ReadOnlySpan<float> Samples => samples;
+
+    /// <summary>Adds one note starting at <paramref name="start"/> seconds and lasting <paramref name="duration"/>.</summary>
+    public void AddTone(double start, double duration, in Tone tone)
+    {
+        var first = (int)Math.Round(start * SampleRate);
+        var count = (int)Math.Round(duration * SampleRate);
+        var end = tone.EndFrequency > 0 ? tone.EndFrequency : tone.Frequency;
+        // The glide is exponential: the same frequency ratio every sample.
+        var glide = Math.Pow(end / tone.Frequency, 1.0 / Math.Max(count, 1));
+        var alpha = LowPassCoefficient(tone.Cutoff);
+        var vibrato = tone.VibratoDepth > 0;
+        double phase = 0;
+        float filtered = 0;
+        // A filtered tone filling a whole loop is run once unheard, so the filter is settled where the loop starts again.
+        var warmUp = Loops && alpha < 1f && count >= samples.Length;
+        for (var pass = warmUp ? 0 : 1; pass < 2; pass++)
+        {
+            var envelope = tone.Envelope.Walk(duration, SampleRate);
+            var glided = tone.Frequency;
+            for (var i = 0; i < count; i++)
+            {
+                var frequency = glided;
+                glided *= glide;
+                if (vibrato)
+                {
+                    frequency *= 1 + (tone.VibratoDepth * Math.Sin(2 * Math.PI * tone.VibratoRate * i / SampleRate));
+                }
+
+                var raw = Oscillator.Sample(tone.Wave, phase);
+                phase += frequency / SampleRate;
+                filtered = alpha >= 1 ? raw : filtered + (alpha * (raw - filtered));
+                var gain = envelope.Next();
+                if (pass == 1)
+                {
+                    Mix(first + i, filtered * tone.Gain * gain);
+                }
+            }
+        }
+    }
+
+    /// <summary>
+    /// Adds a burst of noise, low-passed at a cutoff that moves from <paramref name="cutoff"/> to
+    /// <paramref name="cutoffEnd"/> (0: no filter), optionally high-passed to keep only the hiss.
+    /// </summary>
+    public void AddNoise(double start, double duration, float gain, Envelope envelope, double cutoff = 0, double cutoffEnd = 0, double highPass = 0)
+    {
+        var first = (int)Math.Round(start * SampleRate);
+        var count = (int)Math.Round(duration * SampleRate);
+        var endCutoff = cutoffEnd > 0 ? cutoffEnd : cutoff;
+        var highAlpha = LowPassCoefficient(highPass);
+        var sweeps = cutoff > 0 && endCutoff != cutoff;
+        var alpha = LowPassCoefficient(cutoff);
+        var gains = envelope.Walk(duration, SampleRate);
+        float low = 0;
+        float rumble = 0;
+        for (var i = 0; i < count; i++)
+        {
+            var raw = noise.Next();
+            if (sweeps)
+            {
+                alpha = LowPassCoefficient(cutoff + ((endCutoff - cutoff) * i / count));
+            }
+
+            low = alpha >= 1 ? raw : low + (alpha * (raw - low));
+            var value = low;
+            if (highPass > 0)
+            {
+                rumble += highAlpha * (value - rumble);
+                value -= rumble;
+            }
+
+            Mix(first + i, value * gain * gains.Next());
+        }
+    }
+
+    /// <summary>Scales the buffer so its loudest sample sits at <paramref name="peak"/>; a silent buffer stays silent.</summary>
+    public void Normalize(float peak = 0.89f)
+    {
+        var max = 0f;
+        foreach (var s in samples)
+        {
+            max = Math.Max(max, Math.Abs(s));
+        }
+
+        if (max <= 0f)
+        {
+            return;
+        }
+
+        var k = peak / max;
+        for (var i = 0; i < samples.Length; i++)
+        {
+            samples[i] *= k;
+        }
+    }
+
+    /// <summary>Normalises and hands the samples over as a named clip.</summary>
+    public AudioClip ToClip(string name, float peak = 0.89f)
+    {
+        Normalize(peak);
+        return new AudioClip(name, samples.ToArray(), SampleRate, Loops);
+    }
+
+    private void Mix(int index, float value)
+    {
+        if (Loops)
+        {
+            // Notes start inside the buffer and last less than a loop, so one wrap is enough.
+            if (index >= samples.Length)
+            {
+                index -= samples.Length;
+            }
+
+            if ((uint)index >= (uint)samples.Length)
+            {
+                return;
+            }
+        }
+        else if ((uint)index >= (uint)samples.Length)
+        {
+            return;
+        }
+
+        samples[index] += value;
+    }
+
+    private float LowPassCoefficient(double cutoff) =>
+        cutoff <= 0 ? 1f : (float)Math.Min(1, 1 - Math.Exp(-2 * Math.PI * cutoff / SampleRate));
+}

@@ -1,0 +1,83 @@
+namespace Vantorix.Platform.Settings;
+
+/// <summary>
+/// One snapshot of the player's settings, as saved in settings.json. <see cref="Sanitized"/> brings
+/// any hand-edited or out-of-range value back into what the game can use.
+/// </summary>
+public sealed record SettingsValues
+{
+    public const int MinWidth = 320;
+    public const int MinHeight = 240;
+    public const int MaxSide = 16384;
+
+    /// <summary>0: no frame limit. Otherwise between these bounds.</summary>
+    public const int MinFrameLimit = 15;
+    public const int MaxFrameLimit = 1000;
+
+    public int Width { get; init; } = 1280;
+
+    public int Height { get; init; } = 720;
+
+    public bool Fullscreen { get; init; }
+
+    public bool VSync { get; init; } = true;
+
+    public int FrameLimit { get; init; } = 60;
+
+    public float MusicVolume { get; init; } = 0.7f;
+
+    public float EffectsVolume { get; init; } = 1f;
+
+    public bool PauseOnFocusLoss { get; init; } = true;
+
+    public bool Shadows { get; init; } = true;
+
+    /// <summary>A font file to use instead of the system font; empty for the system font.</summary>
+    public string FontPath { get; init; } = string.Empty;
+
+    public static SettingsValues Defaults { get; } = new();
+
+    public SettingsValues Sanitized() => this with
+    {
+        Width = Math.Clamp(Width, MinWidth, MaxSide),
+        Height = Math.Clamp(Height, MinHeight, MaxSide),
+        FrameLimit = FrameLimit <= 0 ? 0 : Math.Clamp(FrameLimit, MinFrameLimit, MaxFrameLimit),
+        MusicVolume = Volume(MusicVolume, Defaults.MusicVolume),
+        EffectsVolume = Volume(EffectsVolume, Defaults.EffectsVolume),
+        FontPath = FontPath ?? string.Empty,
+    };
+
+    /// <summary>The groups in which <paramref name="other"/> differs from this snapshot.</summary>
+    public SettingsChange DifferencesFrom(SettingsValues other)
+    {
+        var change = SettingsChange.None;
+        if (Width != other.Width || Height != other.Height || Fullscreen != other.Fullscreen || VSync != other.VSync || FrameLimit != other.FrameLimit)
+        {
+            change |= SettingsChange.Display;
+        }
+
+        if (MusicVolume != other.MusicVolume || EffectsVolume != other.EffectsVolume)
+        {
+            change |= SettingsChange.Audio;
+        }
+
+        if (Shadows != other.Shadows)
+        {
+            change |= SettingsChange.Graphics;
+        }
+
+        if (PauseOnFocusLoss != other.PauseOnFocusLoss)
+        {
+            change |= SettingsChange.Focus;
+        }
+
+        if (!string.Equals(FontPath, other.FontPath, StringComparison.Ordinal))
+        {
+            change |= SettingsChange.Font;
+        }
+
+        return change;
+    }
+
+    private static float Volume(float v, float fallback) => float.IsFinite(v) ? Math.Clamp(v, 0f, 1f) : fallback;
+}

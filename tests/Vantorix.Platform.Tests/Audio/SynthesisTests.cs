@@ -1,0 +1,126 @@
+using Vantorix.Platform.Audio;
+using Vantorix.Platform.Audio.Synth;
+using Vantorix.Platform.Diagnostics;
+
+namespace Vantorix.Platform.Tests.Audio;
+
+public sealed class SynthesisTests
+{
+    public static TheoryData<string> BuiltIns() => [.. SoundLibrary.BuiltInNames];
+
+    [Theory]
+    [MemberData(nameof(BuiltIns))]
+    public void Every_built_in_sound_is_audible_bounded_and_of_sensible_length(string name)
+    {
+        var clip = SoundLibrary.Get(name)!;
+        var samples = clip.Samples;
+        var peak = 0f;
+        double energy = 0;
+        foreach (var s in samples)
+        {
+            Assert.True(float.IsFinite(s), $"{name} holds a non-finite sample");
+            peak = Math.Max(peak, Math.Abs(s));
+            energy += s * s;
+        }
+
+        var rms = Math.Sqrt(energy / samples.Length);
+        Assert.Equal(name, clip.Name);
+        Assert.InRange(clip.Length, 0.04f, 12f);
+        Assert.InRange(peak, 0.5f, 1f);
+        Assert.True(rms > 0.03, $"{name} is nearly silent (rms {rms:0.000})");
+    }
+
+    [Theory]
+    [MemberData(nameof(BuiltIns))]
+    public void Looping_sounds_join_without_a_jump_and_one_shots_fade_to_silence(string name)
+    {
+        var clip = SoundLibrary.Get(name)!;
+        var s = clip.Samples;
+        if (clip.Loopable)
+        {
+            // The seam may step no more than the largest step inside the clip: no click at the wrap.
+            var largest = 0f;
+            for (var i = 1; i < s.Length; i++)
+            {
+                largest = Math.Max(largest, Math.Abs(s[i] - s[i - 1]));
+            }
+
+            Assert.True(Math.Abs(s[0] - s[^1]) <= largest, $"{name} jumps at its loop point");
+        }
+        else
+        {
+            Assert.True(Math.Abs(s[^1]) < 0.02f, $"{name} ends abruptly at {s[^1]}");
+        }
+    }
+
+    [Fact]
+    public void Sounds_are_the_same_on_every_run()
+    {
+        var first = EffectRecipes.Barrier().Samples.ToArray();
+        var second = EffectRecipes.Barrier().Samples.ToArray();
+        Assert.Equal(first, second);
+        Assert.Same(SoundLibrary.Get("coin"), SoundLibrary.Get("coin"));
+    }
+
+    [Theory]
+    [InlineData("music_menu", 100)]
+    [InlineData("music_gameplay", 128)]
+    public void Music_loops_last_four_bars_of_their_tempo(string name, double tempo)
+    {
+        var clip = SoundLibrary.Get(name)!;
+        Assert.True(clip.Loopable);
+        Assert.Equal(16 * 60 / tempo, clip.Length, 2);
+    }
+
+    [Fact]
+    public void An_unknown_name_gives_no_clip_and_one_warning()
+    {
+        var sink = new MemoryLogSink();
+        Log.AddSink(sink);
+        try
+        {
+            Assert.Null(SoundLibrary.Get("no-such-sound-here"));
+            Assert.Null(SoundLibrary.Get("no-such-sound-here"));
+            Assert.Single(sink.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("no-such-sound-here", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Log.RemoveSink(sink);
+        }
+    }
+
+    [Fact]
+    public void A_registered_clip_is_found_by_name_and_shadows_nothing_else()
+    {
+        SoundLibrary.Register(new AudioClip("test-beep", [0.5f, -0.5f], 8000));
+        Assert.Equal(2, SoundLibrary.Get("test-beep")!.Samples.Length);
+        Assert.NotNull(SoundLibrary.Get("horn"));
+    }
+
+    [Theory]
+    [InlineData(0.002, 0.05, 0.0, 0.01, 0.3)]
+    [InlineData(0.2, 1.0, 1.0, 0.3, 1.5)]
+    [InlineData(0.01, 0.3, 0.4, 0.0, 0.8)]
+    public void The_sample_by_sample_envelope_follows_the_closed_form(double attack, double decay, double sustain, double release, double duration)
+    {
+        var env = new Envelope(attack, decay, sustain, release);
+        var cursor = env.Walk(duration, 22050);
+        var samples = (int)(duration * 22050) + 10;
+        for (var i = 0; i < samples; i++)
+        {
+            Assert.Equal(env.Gain(i / 22050.0, duration), cursor.Next(), 3);
+        }
+    }
+
+    [Fact]
+    public void Wav_image_carries_the_samples_as_16_bit_mono()
+    {
+        var clip = new AudioClip("w", [0f, 1f, -1f, 0.5f], 22050);
+        var bytes = WavEncoder.Encode(clip);
+        Assert.Equal(WavEncoder.HeaderSize + 8, bytes.Length);
+        Assert.Equal("RIFF", System.Text.Encoding.ASCII.GetString(bytes, 0, 4));
+        Assert.Equal(22050, BitConverter.ToInt32(bytes, 24));
+        Assert.Equal(short.MaxValue, BitConverter.ToInt16(bytes, WavEncoder.HeaderSize + 2));
+        Assert.Equal(-short.MaxValue, BitConverter.ToInt16(bytes, WavEncoder.HeaderSize + 4));
+    }
+}

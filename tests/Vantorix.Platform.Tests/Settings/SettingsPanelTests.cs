@@ -1,0 +1,102 @@
+using Vantorix.Platform.Core;
+using Vantorix.Platform.Settings;
+using Vantorix.Platform.Tests.Support;
+using Vantorix.Platform.UI;
+
+namespace Vantorix.Platform.Tests.Settings;
+
+public sealed class SettingsPanelTests : IDisposable
+{
+    private readonly GameSettings previous = GameSettings.Current;
+
+    public void Dispose() => GameSettings.Current = previous;
+
+    private static (RuntimeFixture Fx, SettingsPanel Panel, UiSystem Ui) Open(GameSettings settings)
+    {
+        GameSettings.Current = settings;
+        var fx = new RuntimeFixture();
+        var canvas = new GameObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        var go = new GameObject("SettingsPanel");
+        go.Transform.SetParent(canvas.Transform, worldPositionStays: false);
+        var panel = go.AddComponent<SettingsPanel>();
+        fx.Runtime.Tick(0.02f);
+        return (fx, panel, fx.Runtime.GetOrAddSystem<UiSystem>());
+    }
+
+    [Theory]
+    [InlineData("Fullscreen", SettingsChange.Display)]
+    [InlineData("VSync", SettingsChange.Display)]
+    [InlineData("Shadows", SettingsChange.Graphics)]
+    [InlineData("PauseOnFocusLoss", SettingsChange.Focus)]
+    public void Each_toggle_row_flips_its_setting(string row, SettingsChange group)
+    {
+        var settings = GameSettings.InMemory();
+        var heard = new List<SettingsChange>();
+        settings.Changed += heard.Add;
+        var (fx, _, ui) = Open(settings);
+        using (fx)
+        {
+            var before = settings.Values;
+            Assert.True(ui.Click($"/Canvas/SettingsPanel/{row}/Toggle", out var failure), failure);
+            Assert.Equal([group], heard);
+            Assert.NotEqual(before, settings.Values);
+            Assert.True(ui.Click($"/Canvas/SettingsPanel/{row}/Toggle"));
+            Assert.Equal(before, settings.Values);
+        }
+    }
+
+    [Fact]
+    public void Sliders_write_the_volumes_and_show_changes_made_elsewhere_when_reopened()
+    {
+        var settings = GameSettings.InMemory();
+        var (fx, panel, _) = Open(settings);
+        using (fx)
+        {
+            var music = panel.GameObject.Transform.Find("MusicVolume/Slider")!.GameObject.GetComponent<Slider>()!;
+            Assert.Equal(settings.MusicVolume, music.Value);
+            music.Value = 0.2f;
+            Assert.Equal(0.2f, settings.MusicVolume);
+
+            panel.GameObject.SetActive(false);
+            settings.MusicVolume = 0.9f;
+            panel.GameObject.SetActive(true);
+            Assert.Equal(0.9f, music.Value);
+        }
+    }
+
+    [Fact]
+    public void The_frame_limit_steps_through_its_choices_and_close_saves_and_hides()
+    {
+        using var dir = new TempFolder();
+        var settings = GameSettings.Load(dir.File("settings.json"));
+        var (fx, panel, ui) = Open(settings);
+        using (fx)
+        {
+            Assert.Equal(60, settings.FrameLimit);
+            Assert.True(ui.Click("/Canvas/SettingsPanel/FrameLimit/Next"));
+            Assert.Equal(120, settings.FrameLimit);
+            var shown = panel.GameObject.Transform.Find("FrameLimit/Value")!.GameObject.GetComponent<Text>()!;
+            Assert.Equal("120 fps", shown.text);
+
+            Assert.True(ui.Click("/Canvas/SettingsPanel/CloseButton"));
+            Assert.False(panel.GameObject.ActiveSelf);
+            Assert.Equal(120, GameSettings.Load(dir.File("settings.json")).FrameLimit);
+        }
+    }
+
+    [Theory]
+    [InlineData(60, 1, 120)]
+    [InlineData(0, 1, 30)]
+    [InlineData(30, -1, 0)]
+    [InlineData(75, 1, 30)]
+    [InlineData(75, -1, 0)]
+    public void Frame_limit_choices_wrap_round_and_odd_values_rejoin_the_list(int current, int step, int expected)
+    {
+        var (fx, panel, _) = Open(GameSettings.InMemory());
+        using (fx)
+        {
+            Assert.Equal(expected, panel.NextFrameLimit(current, step));
+        }
+    }
+}
