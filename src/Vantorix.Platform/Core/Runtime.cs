@@ -81,8 +81,9 @@ public sealed partial class Runtime : IDisposable
 
     public void AddSystem(IFrameSystem system)
     {
-        systems.Add(system);
-        systems.Sort((a, b) => a.Order.CompareTo(b.Order));
+        // Stable: systems of equal order keep the order they were added in.
+        var at = systems.FindLastIndex(s => s.Order <= system.Order) + 1;
+        systems.Insert(at, system);
     }
 
     public void RemoveSystem(IFrameSystem system) => systems.Remove(system);

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Vantorix.Platform.Core;
 using Vantorix.Platform.Diagnostics;
+using Vantorix.Platform.Settings;
 using Vantorix.Platform.Storage;
 
 namespace Vantorix.Platform.Hosting;
@@ -70,6 +71,7 @@ public static class HostRunner
 
     private static int RunSession(GameDefinition game, HostOptions options, AutomationScript? script, DataPaths paths)
     {
+        GameSettings.Current = GameSettings.Load(paths);
         var prefs = PreferenceStore.Open(paths.PrefsFile);
         PreferenceStore.Current = prefs;
         using var runtime = new Runtime(new RuntimeOptions
@@ -102,6 +104,7 @@ public static class HostRunner
         {
             host.Close(runtime, options);
             prefs.Save();
+            GameSettings.Current.SaveIfDirty();
         }
 
         return runtime.ExitCode;

@@ -1,7 +1,9 @@
 using System.Diagnostics;
 using Raylib_cs;
+using Vantorix.Platform.Audio;
 using Vantorix.Platform.Core;
 using Vantorix.Platform.Diagnostics;
+using Vantorix.Platform.Settings;
 using Vantorix.Platform.Storage;
 
 namespace Vantorix.Platform.Hosting;
@@ -23,11 +25,11 @@ internal sealed class WindowHost(string title, DataPaths paths) : IGameHost
     public void Open(Runtime runtime)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(1280, 720, title);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        var settings = GameSettings.Current;
+        Raylib.InitWindow(settings.Width, settings.Height, title);
         Raylib.SetWindowMinSize(320, 180);
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(60);
         opened = true;
 
         // raylib saves a picture into the working folder on F12; let that be the screenshots folder.
@@ -48,9 +50,10 @@ internal sealed class WindowHost(string title, DataPaths paths) : IGameHost
         while (!runtime.QuitRequested && !Raylib.WindowShouldClose() && clock.Elapsed.TotalSeconds < limit)
         {
             script?.RunDue(runtime, Time.UnscaledTime);
+            var settings = GameSettings.Current;
             if (Raylib.IsKeyPressed(KeyboardKey.F11))
             {
-                Raylib.ToggleBorderlessWindowed();
+                settings.Apply(settings.Values with { Fullscreen = !settings.Fullscreen });
             }
 
             var nowFocused = Raylib.IsWindowFocused();
@@ -58,10 +61,12 @@ internal sealed class WindowHost(string title, DataPaths paths) : IGameHost
             {
                 focused = nowFocused;
                 runtime.NotifyFocus(focused);
+                AudioListener.Pause = !focused && settings.PauseOnFocusLoss;
             }
 
-            // A long stall (a dragged window, a debugger) must not arrive as one huge frame.
-            var dt = Math.Min(Raylib.GetFrameTime(), 0.25f);
+            // A long stall (a dragged window, a debugger) must not arrive as one huge frame;
+            // an unfocused window with pause-on-focus-loss keeps drawing but lets no time pass.
+            var dt = !focused && settings.PauseOnFocusLoss ? 0f : Math.Min(Raylib.GetFrameTime(), 0.25f);
             Raylib.BeginDrawing();
             Raylib.ClearBackground(new Raylib_cs.Color(24, 28, 36, 255));
             runtime.Tick(dt);

@@ -1,17 +1,81 @@
+using Raylib_cs;
+using Vantorix.Platform.Audio;
 using Vantorix.Platform.Core;
+using Vantorix.Platform.Minimap;
+using Vantorix.Platform.Settings;
+using Vantorix.Platform.UI;
 
 namespace Vantorix.Platform.Hosting;
 
-/// <summary>The systems that only exist with a window: drawing, interface drawing, sound.</summary>
+/// <summary>The systems that only exist with a window (drawing, interface drawing, sound) and the display settings.</summary>
 internal static class WindowSystems
 {
     public static void Install(Runtime runtime)
     {
-        _ = runtime;
+        var settings = GameSettings.Current;
+        ApplyDisplay(settings);
+        settings.Changed += OnSettingsChanged;
+        UseFont(settings);
+
+        UiSystem.DrawingEnabled = true;
+        runtime.Gui = new RaylibGui();
+        runtime.AddSystem(new AudioSystem(useDevice: true));
+        AudioSystem.Require().UseSettings(settings);
+        runtime.AddSystem(new MinimapSystem(draw: true));
     }
 
     public static void Uninstall(Runtime runtime)
     {
-        _ = runtime;
+        GameSettings.Current.Changed -= OnSettingsChanged;
+        GameSettings.Current.SaveIfDirty();
+        if (runtime.GetSystem<AudioSystem>() is { } audio)
+        {
+            runtime.RemoveSystem(audio);
+            audio.Dispose();
+        }
+
+        UiSystem.ReleaseGraphics();
+        UiSystem.DrawingEnabled = false;
+        runtime.Gui = Gui.None;
+    }
+
+    private static void OnSettingsChanged(SettingsChange change)
+    {
+        var settings = GameSettings.Current;
+        if ((change & SettingsChange.Display) != 0)
+        {
+            ApplyDisplay(settings);
+        }
+
+        UseFont(settings);
+    }
+
+    private static void UseFont(GameSettings settings) =>
+        UiAssets.FontOverride = string.IsNullOrWhiteSpace(settings.FontPath) ? null : settings.FontPath;
+
+    private static void ApplyDisplay(GameSettings settings)
+    {
+        if (settings.Fullscreen != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+
+        if (!settings.Fullscreen && settings.Width > 0 && settings.Height > 0
+            && (Raylib.GetScreenWidth() != settings.Width || Raylib.GetScreenHeight() != settings.Height))
+        {
+            Raylib.SetWindowSize(settings.Width, settings.Height);
+        }
+
+        if (settings.VSync)
+        {
+            Raylib.SetWindowState(ConfigFlags.VSyncHint);
+        }
+        else
+        {
+            Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        }
+
+        // Xvfb and many drivers ignore vsync, so a frame limit keeps the pace either way.
+        Raylib.SetTargetFPS(settings.FrameLimit > 0 ? settings.FrameLimit : (settings.VSync ? 60 : 0));
     }
 }

@@ -25,7 +25,7 @@ public sealed partial class UiSystem : IFrameSystem
     public static bool DrawingEnabled { get; set; }
 
     /// <summary>After the 3D renderer (order 0).</summary>
-    public int Order => 100;
+    public int Order => 200;
 
     /// <summary>Screen size in pixels used while there is no window (tests set it); the window's size otherwise.</summary>
     public Vector2 ScreenSize { get; set; } = new(1280f, 720f);
