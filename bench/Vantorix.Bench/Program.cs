@@ -7,6 +7,8 @@ var benches = new Dictionary<string, Func<int>>(StringComparer.Ordinal)
     ["dispatch"] = CoreBench.Dispatch,
     ["invoke"] = CoreBench.Invoke,
     ["load"] = LoadBench.Run,
+    ["physics"] = PhysicsBench.Run,
+    ["cars"] = CarsBench.Run,
 };
 
 var wanted = args.Length == 0 || args[0] == "all" ? benches.Keys.ToArray() : args;

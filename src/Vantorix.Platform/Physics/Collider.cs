@@ -1,9 +1,110 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
 using Vantorix.Platform.Core;
 
 namespace Vantorix.Platform.Physics;
 
-/// <summary>A shape attached to an object that takes part in physics: solid, or a trigger volume.</summary>
+/// <summary>
+/// A shape attached to an object that takes part in physics: solid, or a trigger volume.
+/// Colliders on an object with a <see cref="Rigidbody"/>, or below one, are that body's shape;
+/// colliders with no body above them are static. A collider is in the world only while it is
+/// enabled on an active object.
+/// </summary>
 public abstract class Collider : Behaviour
 {
-    public bool IsTrigger { get; set; }
+    /// <summary>Smallest extent a shape is built with, so a zero-sized field cannot upset the solver.</summary>
+    internal const float MinimumExtent = 1e-3f;
+
+    private bool isTrigger;
+    private PhysicsMaterial? material;
+
+    /// <summary>A trigger reports overlaps (OnTriggerEnter/Exit) and never pushes anything.</summary>
+    public bool IsTrigger
+    {
+        get => isTrigger;
+        set
+        {
+            if (isTrigger != value)
+            {
+                isTrigger = value;
+                ShapeChanged();
+            }
+        }
+    }
+
+    /// <summary>Friction and bounce; null uses <see cref="PhysicsMaterial.Default"/>.</summary>
+    public PhysicsMaterial? Material
+    {
+        get => material;
+        set
+        {
+            material = value;
+            ShapeChanged();
+        }
+    }
+
+    /// <summary>The body this collider moves with; null while static or out of the world.</summary>
+    public Rigidbody? AttachedRigidbody { get; internal set; }
+
+    /// <summary>True while the collider's shape is in the physics world (or watched as a trigger).</summary>
+    public bool IsInWorld => Slot >= 0;
+
+    // ---- world bookkeeping (owned by PhysicsWorld) ---------------------------------------
+
+    /// <summary>Index in the world's collider list; -1 when out of the world.</summary>
+    internal int Slot { get; set; } = -1;
+
+    /// <summary>The Jitter body carrying this collider's shapes (its own for statics, the rigid body's otherwise).</summary>
+    internal PhysicsBody? Owner { get; set; }
+
+    /// <summary>This collider's shape as added to <see cref="Owner"/> (for meshes: the first triangle).</summary>
+    internal RigidBodyShape? Shape { get; set; }
+
+    /// <summary>The trigger record while this collider is a watched trigger.</summary>
+    internal TriggerVolume? Trigger { get; set; }
+
+    /// <summary>Set when the shape must be rebuilt or re-homed at the next sync.</summary>
+    internal bool Pending { get; set; }
+
+    /// <summary>Stamp of the trigger pass that last saw this collider (see PhysicsWorld.Triggers).</summary>
+    internal int OverlapMark { get; set; }
+
+    /// <summary>Transform version at the last sync (static colliders follow their transform).</summary>
+    internal int SyncedVersion { get; set; } = int.MinValue;
+
+    internal PhysicsMaterial EffectiveMaterial => material ?? PhysicsMaterial.Default;
+
+    /// <summary>Offset of the shape from the object's origin, in the object's local units.</summary>
+    internal virtual Vector3 LocalCenter => Vector3.Zero;
+
+    /// <summary>Extra rotation of the shape in the object's frame (capsule direction).</summary>
+    internal virtual Quaternion LocalAxis => Quaternion.Identity;
+
+    /// <summary>Builds the convex shape at the given world scale; null for shapes that are not convex.</summary>
+    internal abstract RigidBodyShape? BuildShape(Vector3 scale);
+
+    /// <summary>Tells the world that size, centre, material or trigger flag changed.</summary>
+    protected void ShapeChanged()
+    {
+        if (Slot >= 0)
+        {
+            Runtime.Current?.GetSystem<PhysicsWorld>()?.MarkPending(this);
+        }
+    }
+
+    protected override void OnEnable() => PhysicsWorld.Require().AddCollider(this);
+
+    protected override void OnDisable() => Runtime.Current?.GetSystem<PhysicsWorld>()?.RemoveCollider(this);
+
+    internal override void ResetRuntimeState()
+    {
+        base.ResetRuntimeState();
+        AttachedRigidbody = null;
+        Slot = -1;
+        Owner = null;
+        Shape = null;
+        Trigger = null;
+        Pending = false;
+        SyncedVersion = int.MinValue;
+    }
 }

@@ -1,0 +1,39 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+
+namespace Vantorix.Platform.Physics;
+
+/// <summary>A sphere of <see cref="Radius"/> (scaled by the largest axis of the object's scale).</summary>
+public sealed class SphereCollider : Collider
+{
+    private float radius = 0.5f;
+    private Vector3 center;
+
+    public float Radius
+    {
+        get => radius;
+        set
+        {
+            radius = value;
+            ShapeChanged();
+        }
+    }
+
+    public Vector3 Center
+    {
+        get => center;
+        set
+        {
+            center = value;
+            ShapeChanged();
+        }
+    }
+
+    internal override Vector3 LocalCenter => center;
+
+    internal override RigidBodyShape BuildShape(Vector3 scale)
+    {
+        var s = Vector3.Abs(scale);
+        return new SphereShape(MathF.Max(MathF.Abs(radius) * MathF.Max(s.X, MathF.Max(s.Y, s.Z)), MinimumExtent));
+    }
+}
