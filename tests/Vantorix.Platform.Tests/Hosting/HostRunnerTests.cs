@@ -135,7 +135,7 @@ public sealed class HostRunnerTests : IDisposable
                 Log.Info($"Advance: roll {GameRandom.Range(0, 1000)}");
             }
 
-            if (Input.Input.GetKeyDown(Input.Key.Space))
+            if (Platform.Input.Input.GetKeyDown(Platform.Input.Key.Space))
             {
                 Prefs.SetInt("Advanced", 1);
                 Log.Info("Advance: loading Menu");

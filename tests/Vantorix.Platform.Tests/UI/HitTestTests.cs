@@ -79,7 +79,7 @@ public sealed class HitTestTests
         var canvas = UiBuilder.Canvas();
         UiBuilder.Button(canvas, "B", new Vector2(640, 360), new Vector2(200, 100), clicks);
         var pointer = new FakePointer { Position = new Vector2(640, 360) };
-        Input.Input.AddDevice(pointer);
+        Platform.Input.Input.AddDevice(pointer);
         fx.Runtime.Tick(0.02f);
         pointer.LeftDown = true;
         fx.Runtime.Tick(0.02f);
@@ -110,7 +110,7 @@ public sealed class HitTestTests
     internal static FakePointer Click(RuntimeFixture fx, Vector2 at, FakePointer? pointer = null)
     {
         pointer ??= new FakePointer();
-        Input.Input.AddDevice(pointer);
+        Platform.Input.Input.AddDevice(pointer);
         pointer.Position = at;
         fx.Runtime.Tick(0.02f);
         pointer.LeftDown = true;

@@ -37,7 +37,7 @@ public sealed class NavigationTests
         var grid = Grid([]);
         var ui = fx.Runtime.GetOrAddSystem<UiSystem>();
         var keyboard = new FakePointer();
-        Input.Input.AddDevice(keyboard);
+        Platform.Input.Input.AddDevice(keyboard);
         fx.Runtime.Tick(0.02f);
         ui.Focus(grid[start]);
 
@@ -58,7 +58,7 @@ public sealed class NavigationTests
         Grid(clicks);
         var ui = fx.Runtime.GetOrAddSystem<UiSystem>();
         var keyboard = new FakePointer();
-        Input.Input.AddDevice(keyboard);
+        Platform.Input.Input.AddDevice(keyboard);
         fx.Runtime.Tick(0.02f);
 
         Press(fx, keyboard, Key.Down);
@@ -78,7 +78,7 @@ public sealed class NavigationTests
         grid["C"].interactable = false;
         var ui = fx.Runtime.GetOrAddSystem<UiSystem>();
         var keyboard = new FakePointer();
-        Input.Input.AddDevice(keyboard);
+        Platform.Input.Input.AddDevice(keyboard);
         fx.Runtime.Tick(0.02f);
         ui.Focus(grid["A"]);
 
@@ -97,7 +97,7 @@ public sealed class NavigationTests
         slider.Value = 0.5f;
         var ui = fx.Runtime.GetOrAddSystem<UiSystem>();
         var keyboard = new FakePointer();
-        Input.Input.AddDevice(keyboard);
+        Platform.Input.Input.AddDevice(keyboard);
         fx.Runtime.Tick(0.02f);
         ui.Focus(slider);
 

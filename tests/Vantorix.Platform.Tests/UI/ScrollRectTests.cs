@@ -56,7 +56,7 @@ public sealed class ScrollRectTests
         var clicks = new List<string>();
         var (strip, _, cards) = Strip(clicks);
         var pointer = new FakePointer();
-        Input.Input.AddDevice(pointer);
+        Platform.Input.Input.AddDevice(pointer);
         fx.Runtime.Tick(0.02f);
         var start = UiBuilder.CentreOf(cards[2]);
         pointer.Position = start;
@@ -82,7 +82,7 @@ public sealed class ScrollRectTests
         using var fx = new RuntimeFixture();
         var (strip, _, cards) = Strip();
         var pointer = new FakePointer();
-        Input.Input.AddDevice(pointer);
+        Platform.Input.Input.AddDevice(pointer);
         fx.Runtime.Tick(0.02f);
         pointer.Position = UiBuilder.CentreOf(cards[1]);
         pointer.Wheel = -1f;
@@ -101,7 +101,7 @@ public sealed class ScrollRectTests
         var (strip, _, cards) = Strip();
         var ui = fx.Runtime.GetOrAddSystem<UiSystem>();
         var keyboard = new FakePointer();
-        Input.Input.AddDevice(keyboard);
+        Platform.Input.Input.AddDevice(keyboard);
         fx.Runtime.Tick(0.02f);
         ui.Focus(cards[3]);
         for (var i = 0; i < 6; i++)

@@ -16,17 +16,17 @@ public sealed class TouchControlTests
         go.AddComponent<Image>();
         go.AddComponent<TouchButton>().action = InputAction.Nitro;
         var pointer = new FakePointer { Position = new Vector2(1150, 600) };
-        Input.Input.AddDevice(pointer);
+        Platform.Input.Input.AddDevice(pointer);
         fx.Runtime.Tick(0.02f);
         pointer.LeftDown = true;
         fx.Runtime.Tick(0.02f);
         pointer.Position = new Vector2(900, 600); // a thumb sliding off still holds it
         fx.Runtime.Tick(0.02f);
-        Assert.True(Input.Input.GetButton(InputAction.Nitro));
+        Assert.True(Platform.Input.Input.GetButton(InputAction.Nitro));
 
         go.SetActive(false);
         fx.Runtime.Tick(0.02f);
-        Assert.False(Input.Input.GetButton(InputAction.Nitro));
+        Assert.False(Platform.Input.Input.GetButton(InputAction.Nitro));
     }
 
     [Fact]
@@ -38,7 +38,7 @@ public sealed class TouchControlTests
         var picture = go.AddComponent<Image>();
         var wheel = (TouchWheel)go.AddComponent(new TouchWheel { wheelImage = picture });
         var pointer = new FakePointer { Position = new Vector2(160, 460) }; // top of the wheel, on screen
-        Input.Input.AddDevice(pointer);
+        Platform.Input.Input.AddDevice(pointer);
         fx.Runtime.Tick(0.02f);
         pointer.LeftDown = true;
         fx.Runtime.Tick(0.02f);
