@@ -1,0 +1,121 @@
+using System.Collections;
+using System.Globalization;
+using Vantorix.Platform.Core;
+using Vantorix.Platform.Physics;
+using Vantorix.Platform.Storage;
+using Vantorix.Platform.UI;
+
+namespace Vantorix.Flow;
+
+/// <summary>
+/// Pickups on the player's vehicle: coins and diamonds add to the saved balances at once, the
+/// counters count up to them a second later; checkpoint flags flash the check image.
+/// </summary>
+public sealed class Coin_Particles : Behaviour
+{
+    public const int PickupValue = 10;
+
+    public GameObject? coin;
+    public GameObject? DiamondImage;
+    public int currentcoins;
+    public int currentdiamond;
+    public Text? coin_text;
+    public Text? Diamond_text;
+
+    protected override void Start()
+    {
+        ClampNegative("coinsreward");
+        ClampNegative("Diamondreward");
+        currentcoins = Prefs.GetInt("coinsreward");
+        currentdiamond = Prefs.GetInt("Diamondreward");
+        coin_text!.text = currentcoins.ToString(CultureInfo.InvariantCulture);
+        Diamond_text!.text = currentdiamond.ToString(CultureInfo.InvariantCulture);
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        var pickup = other.GameObject;
+        if (pickup.CompareTag("coin"))
+        {
+            pickup.SetActive(false);
+            AddToBalance("coinsreward");
+            StartCoroutine(coinadder());
+            Invoke(nameof(coin_false), 1f);
+            CoinsManager.instance!.PrepareCoins();
+        }
+        else if (pickup.CompareTag("Diamond"))
+        {
+            pickup.SetActive(false);
+            AddToBalance("Diamondreward");
+            DiamondImage!.SetActive(true);
+            StartCoroutine(coinadder1());
+            Invoke(nameof(coin_false1), 1f);
+        }
+        else if (pickup.CompareTag("Flag"))
+        {
+            pickup.SetActive(false);
+            UiManager.instance!.checkimage!.SetActive(true);
+            SoundPlayer.PlayOn(GameObject.Find("Check"));
+            Invoke(nameof(checkimagefalse), 1f);
+        }
+    }
+
+    public void coin_false() => coin!.SetActive(false);
+
+    public void coin_false1() => DiamondImage!.SetActive(false);
+
+    public void checkimagefalse() => UiManager.instance!.checkimage!.SetActive(false);
+
+    /// <summary>Counts the coin label up to the saved balance, one unit every 0.02 s, starting a second after the pickup.</summary>
+    public IEnumerator coinadder() => CountUp("coinsreward", coins: true);
+
+    public IEnumerator coinadder1() => CountUp("Diamondreward", coins: false);
+
+    private IEnumerator CountUp(string key, bool coins)
+    {
+        yield return new WaitForSeconds(1f);
+        if ((coins ? currentcoins : currentdiamond) >= Prefs.GetInt(key))
+        {
+            yield break;
+        }
+
+        // Wide enough that a balance at the top of the int range still ends the count.
+        long shown = coins ? currentcoins : currentdiamond;
+        var step = new WaitForSeconds(0.02f);
+        while (true)
+        {
+            yield return step;
+            var label = coins ? coin_text : Diamond_text;
+            label!.text = shown.ToString(CultureInfo.InvariantCulture);
+            if (coins)
+            {
+                currentcoins = Prefs.GetInt(key);
+            }
+            else
+            {
+                currentdiamond = Prefs.GetInt(key);
+            }
+
+            shown++;
+            if (shown > Prefs.GetInt(key))
+            {
+                yield break;
+            }
+        }
+    }
+
+    private static void ClampNegative(string key)
+    {
+        if (Prefs.GetInt(key) < 0)
+        {
+            Prefs.SetInt(key, 0);
+        }
+    }
+
+    /// <summary>Balances only grow; a junk value near the top of the range stays there instead of wrapping negative.</summary>
+    private static void AddToBalance(string key)
+    {
+        var balance = Prefs.GetInt(key);
+        Prefs.SetInt(key, balance > int.MaxValue - PickupValue ? int.MaxValue : balance + PickupValue);
+    }
+}

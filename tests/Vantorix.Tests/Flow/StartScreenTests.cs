@@ -1,0 +1,197 @@
+using Vantorix.Ads;
+using Vantorix.AssetGen;
+using Vantorix.Platform.Core;
+using Vantorix.Platform.UI;
+using Vantorix.Tests.Support;
+
+namespace Vantorix.Tests.Flow;
+
+public sealed class StartScreenTests : IDisposable
+{
+    // Drawn once for the class; each test gets its own folder of them.
+    private static readonly Lazy<(string File, byte[] Jpeg)[]> Drawn = new(() =>
+        ConsentPictures.All.Select(p => (p.File, ConsentPictures.Jpeg(p.Draw()))).ToArray());
+
+    private readonly string previousRoot = UiAssets.Root;
+    private readonly DirectoryInfo assets = Directory.CreateTempSubdirectory("vantorix-assets-");
+
+    public StartScreenTests()
+    {
+        foreach (var (file, jpeg) in Drawn.Value)
+        {
+            File.WriteAllBytes(Path.Combine(assets.FullName, file), jpeg);
+        }
+
+        UiAssets.Root = assets.FullName;
+    }
+
+    private static AdsConsentFirstController Screen => EngineObject.FindObjectOfType<AdsConsentFirstController>()!;
+
+    public void Dispose()
+    {
+        UiAssets.Root = previousRoot;
+        assets.Delete(recursive: true);
+    }
+
+    [Fact]
+    public void A_first_run_waits_on_the_consent_pages_until_confirmed_then_opens_the_menu_10_seconds_later()
+    {
+        using var world = new FlowWorld();
+        world.Open(FlowScenes.StartScreen);
+        var screen = Screen;
+
+        Assert.False(screen.UserSplash!.ActiveSelf);
+        Assert.True(screen.consentad_untickpanel!.ActiveSelf);
+        Assert.EndsWith("/ConsentS1.jpg", Picture(screen.consentad_untickpanel));
+        Assert.EndsWith("/ConsentS2.jpg", Picture(screen.consenttad_tickpanel!));
+        Assert.EndsWith("/UserSplash.jpg", Picture(screen.UserSplash)); // its load kept its own address
+        Assert.Equal("file:///" + assets.FullName + "/ConsentS2.jpg", screen.imagePath2);
+
+        world.Run(30f);
+        Assert.Equal(FlowScenes.StartScreen, world.SceneName);
+
+        screen.On_tickbutton();
+        Assert.Equal((true, false), (screen.consenttad_tickpanel!.ActiveSelf, screen.consentad_untickpanel.ActiveSelf));
+        screen.On_Untickbutton();
+        Assert.Equal((false, true), (screen.consenttad_tickpanel.ActiveSelf, screen.consentad_untickpanel.ActiveSelf));
+        screen.On_tickbutton();
+        screen.Okbutton();
+
+        Assert.Equal(1, world.Prefs.GetInt("ConsentAd"));
+        Assert.True(screen.UserSplash.ActiveSelf);
+        Assert.False(screen.consentad_untickpanel.ActiveSelf || screen.consenttad_tickpanel.ActiveSelf);
+        world.Run(9.9f);
+        Assert.Equal(FlowScenes.StartScreen, world.SceneName);
+        world.Run(0.2f);
+        world.RunLoad();
+        Assert.Equal(FlowScenes.Menu, world.SceneName);
+        Assert.Empty(world.LogSink.Errors);
+    }
+
+    [Fact]
+    public void A_returning_player_sees_only_the_splash_for_10_seconds()
+    {
+        using var world = new FlowWorld(p => p.SetInt("ConsentAd", 1));
+        Time.TimeScale = 0f;
+        world.Open(FlowScenes.StartScreen);
+        var screen = Screen;
+
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.True(screen.UserSplash!.ActiveSelf);
+        Assert.EndsWith("/UserSplash.jpg", Picture(screen.UserSplash));
+        Assert.False(screen.consentad_untickpanel!.ActiveSelf);
+        Assert.Equal(string.Empty, screen.imagePath1);
+        Assert.Null(screen.consenttad_tickpanel!.GetComponent<Image>()!.sprite);
+
+        world.Run(10.1f);
+        world.RunLoad();
+        Assert.Equal(FlowScenes.Menu, world.SceneName);
+    }
+
+    [Fact]
+    public void Confirming_before_the_first_page_arrives_keeps_it_hidden()
+    {
+        using var world = new FlowWorld();
+        world.Runtime.Scenes.LoadNow(FlowScenes.StartScreen);
+        // Pressed in the first frame's update, before the picture loads resume.
+        MainThread.Post(() => new GameObject("Player").AddComponent<PressOk>());
+        world.Run(FlowWorld.Frame);
+        world.Run(1f);
+
+        Assert.False(Screen.consentad_untickpanel!.ActiveSelf);
+        Assert.True(Screen.UserSplash!.ActiveSelf);
+        Assert.Equal(1, world.Prefs.GetInt("ConsentAd"));
+    }
+
+    [Fact]
+    public void Missing_pictures_are_logged_and_leave_the_consent_page_hidden()
+    {
+        foreach (var file in assets.GetFiles())
+        {
+            file.Delete();
+        }
+
+        using var world = new FlowWorld();
+        world.Open(FlowScenes.StartScreen);
+        var screen = Screen;
+
+        Assert.Equal(3, world.LogSink.Messages.Count(m => m.StartsWith("filenotfound", StringComparison.Ordinal) && m.Length > "filenotfound".Length));
+        Assert.False(screen.consentad_untickpanel!.ActiveSelf);
+        Assert.Null(screen.UserSplash!.GetComponent<Image>()!.sprite);
+
+        screen.Okbutton();
+        world.Run(10.1f);
+        world.RunLoad();
+        Assert.Equal(FlowScenes.Menu, world.SceneName);
+    }
+
+    [Fact]
+    public void Withdrawing_brings_the_consent_pages_back_on_the_next_start()
+    {
+        using var world = new FlowWorld(p => p.SetInt("ConsentAd", 1));
+        world.Open(FlowScenes.StartScreen);
+        Screen.On_withdraw();
+        Assert.Equal(0, world.Prefs.GetInt("ConsentAd"));
+
+        world.Open(FlowScenes.StartScreen);
+        Assert.True(Screen.consentad_untickpanel!.ActiveSelf);
+        Screen.On_consentokMainbutton();
+        Assert.Equal(1, world.Prefs.GetInt("ConsentAd"));
+    }
+
+    [Fact]
+    public void The_pictures_are_baseline_jpegs_and_the_pages_differ_by_the_tick()
+    {
+        var files = assets.GetFiles().ToDictionary(f => f.Name, f => File.ReadAllBytes(f.FullName));
+
+        Assert.Equal(["ConsentS1.jpg", "ConsentS2.jpg", "UserSplash.jpg"], files.Keys.Order());
+        foreach (var bytes in files.Values)
+        {
+            Assert.Equal([0xFF, 0xD8], bytes[..2]);
+            Assert.Equal([0xFF, 0xD9], bytes[^2..]);
+            var frame = IndexOf(bytes, [0xFF, 0xC0]);
+            Assert.True(frame > 0, "no baseline frame header");
+            Assert.Equal((ConsentPictures.Height, ConsentPictures.Width), ((bytes[frame + 5] << 8) | bytes[frame + 6], (bytes[frame + 7] << 8) | bytes[frame + 8]));
+        }
+
+        var unticked = ConsentPictures.ConsentPage(ticked: false).Pixels;
+        var ticked = ConsentPictures.ConsentPage(ticked: true).Pixels;
+        Assert.NotEqual(unticked, ticked);
+        Assert.True(ConsentPictures.Splash().Pixels.Distinct().Count() > 8, "the splash is blank");
+    }
+
+    private static string Picture(GameObject panel)
+    {
+        var image = panel.GetComponent<Image>()!;
+        Assert.True(image.Enabled);
+        return image.sprite!.Path!;
+    }
+
+    private static int IndexOf(byte[] bytes, byte[] marker)
+    {
+        for (var i = 0; i + marker.Length <= bytes.Length; i++)
+        {
+            if (bytes.AsSpan(i, marker.Length).SequenceEqual(marker))
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
+    /// <summary>A player who confirms in the very first frame.</summary>
+    private sealed class PressOk : Behaviour
+    {
+        private bool pressed;
+
+        protected override void Update()
+        {
+            if (!pressed)
+            {
+                pressed = true;
+                Screen.Okbutton();
+            }
+        }
+    }
+}
