@@ -5,7 +5,8 @@ namespace Vantorix.Platform.Input;
 /// <summary>
 /// Input as game code reads it, sampled once a frame before the fixed steps. Named axes run
 /// from -1 to 1: "Vertical" (W/S, Up/Down) and "Horizontal" (A/D, Left/Right), plus whatever a
-/// device sets directly.
+/// device sets directly. Named buttons (<see cref="InputAction"/>) are held through their bound
+/// keys (<see cref="Bindings"/>) or pressed directly by a gamepad or the on-screen controls.
 /// </summary>
 public static class Input
 {
@@ -18,6 +19,9 @@ public static class Input
     public static bool HasFocus => current.Focused;
 
     public static float MouseScroll => current.Scroll;
+
+    /// <summary>The player's key map; kept across runtimes, since the host loads it once from the settings file.</summary>
+    public static KeyBindings Bindings { get; set; } = KeyBindings.Default();
 
     public static void AddDevice(IInputDevice device)
     {
@@ -41,12 +45,19 @@ public static class Input
 
     public static bool GetMouseButtonUp(MouseButton b) => !current.Mouse[(int)b] && previous.Mouse[(int)b];
 
+    /// <summary>True while the named action is held by a bound key or pressed by a device.</summary>
+    public static bool GetButton(string action) => Held(current, action);
+
+    public static bool GetButtonDown(string action) => Held(current, action) && !Held(previous, action);
+
+    public static bool GetButtonUp(string action) => !Held(current, action) && Held(previous, action);
+
     public static float GetAxis(string name)
     {
         var fromKeys = name switch
         {
-            "Vertical" => KeyAxis(Key.W, Key.Up, Key.S, Key.Down),
-            "Horizontal" => KeyAxis(Key.D, Key.Right, Key.A, Key.Left),
+            InputAction.Vertical => ButtonAxis(InputAction.Accelerate, InputAction.Brake),
+            InputAction.Horizontal => ButtonAxis(InputAction.SteerRight, InputAction.SteerLeft),
             _ => 0f,
         };
         if (current.AxisOverrides.TryGetValue(name, out var direct) && MathF.Abs(direct) > MathF.Abs(fromKeys))
@@ -67,8 +78,11 @@ public static class Input
             device.Poll(current);
         }
 
+        TouchControls.Poll(current, Core.Time.UnscaledDeltaTime);
         if (!current.Focused)
         {
+            // A button held when the window lost focus never sees its release: let go of it now.
+            TouchControls.ReleaseAll();
             var pointer = current.PointerPosition;
             current.Clear();
             current.PointerPosition = pointer;
@@ -78,19 +92,23 @@ public static class Input
     internal static void Reset()
     {
         Devices.Clear();
+        TouchControls.Reset();
         current = new InputFrame();
         previous = new InputFrame();
     }
 
-    private static float KeyAxis(Key pos1, Key pos2, Key neg1, Key neg2)
+    private static bool Held(InputFrame frame, string action) =>
+        frame.Buttons.Contains(action) || Bindings.AnyHeld(action, frame.Keys);
+
+    private static float ButtonAxis(string positive, string negative)
     {
         var v = 0f;
-        if (GetKey(pos1) || GetKey(pos2))
+        if (GetButton(positive))
         {
             v += 1f;
         }
 
-        if (GetKey(neg1) || GetKey(neg2))
+        if (GetButton(negative))
         {
             v -= 1f;
         }

@@ -8,6 +8,7 @@ public sealed class InputFrame
     internal readonly bool[] Keys = new bool[(int)Key.Count];
     internal readonly bool[] Mouse = new bool[3];
     internal readonly Dictionary<string, float> AxisOverrides = new(StringComparer.Ordinal);
+    internal readonly HashSet<string> Buttons = new(StringComparer.Ordinal);
 
     public Vector2 PointerPosition { get; set; }
 
@@ -20,6 +21,15 @@ public sealed class InputFrame
     public void SetKey(Key key, bool down) => Keys[(int)key] = down || Keys[(int)key];
 
     public void SetMouse(MouseButton button, bool down) => Mouse[(int)button] = down || Mouse[(int)button];
+
+    /// <summary>A device that presses a named action directly (a gamepad button, an on-screen button).</summary>
+    public void SetButton(string action, bool down)
+    {
+        if (down)
+        {
+            Buttons.Add(action);
+        }
+    }
 
     /// <summary>A device that drives an axis directly (a gamepad stick, a script) sets it here; the largest magnitude wins.</summary>
     public void SetAxis(string axis, float value)
@@ -35,6 +45,7 @@ public sealed class InputFrame
         Array.Clear(Keys);
         Array.Clear(Mouse);
         AxisOverrides.Clear();
+        Buttons.Clear();
         Scroll = 0;
     }
 
@@ -48,6 +59,8 @@ public sealed class InputFrame
             AxisOverrides[k] = v;
         }
 
+        Buttons.Clear();
+        Buttons.UnionWith(other.Buttons);
         PointerPosition = other.PointerPosition;
         PointerKnown = other.PointerKnown;
         Scroll = other.Scroll;

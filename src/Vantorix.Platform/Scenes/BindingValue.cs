@@ -17,9 +17,13 @@ internal sealed class BindingValue(ReferenceValue target, string operation, Yaml
 
     public object? Argument { get; set; }
 
+    /// <summary>For an operation taking an object: the index of the object the argument's path names.</summary>
+    public int? ArgumentObject { get; set; }
+
     public override object? Create(BuildContext context, int offset)
     {
         var go = context.Objects[offset + Target.Index];
-        return new OperationBinding(go, go.Components[Target.Slot], Method!, Argument);
+        var argument = ArgumentObject is { } a ? context.Objects[offset + a] : Argument;
+        return new OperationBinding(go, go.Components[Target.Slot], Method!, argument);
     }
 }

@@ -6,7 +6,7 @@ namespace Vantorix.Platform.Scenes;
 
 /// <summary>
 /// What a button does when pressed: call a public operation, by name, on the first component of the
-/// target object that has it, with at most one argument (int, float, string or bool). Scene files
+/// target object that has it, with at most one argument (int, float, string, bool or an object). Scene files
 /// check the operation exists when they load; bindings made in code find it on first use.
 /// Serializable, with writable fields, so copies made by Instantiate are pointed at the copied objects.
 /// </summary>

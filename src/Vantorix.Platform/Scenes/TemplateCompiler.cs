@@ -340,15 +340,32 @@ internal sealed class TemplateCompiler
         target.Index = index;
         var arg = binding.ArgumentNode;
         var obj = template.Objects[index];
+
+        // An object argument is a path, resolved like any reference from where the binding is written.
+        int? argumentObject = null;
+        if (arg is { Kind: YamlNodeKind.Scalar, IsPlain: true } && template.TryResolve(arg.Text, target.Origin, out var argIndex) is null)
+        {
+            argumentObject = argIndex;
+        }
+
+        bool Accepts(Type t) => (t == typeof(GameObject) && argumentObject is not null) || TryArgument(arg!, t, out _);
         for (var i = 0; i < obj.Components.Count; i++)
         {
-            var method = Operations.Find(obj.Components[i].Type, binding.Operation, arg is null ? null : t => TryArgument(arg, t, out _));
+            var method = Operations.Find(obj.Components[i].Type, binding.Operation, arg is null ? null : Accepts);
             if (method is not null)
             {
                 target.Slot = i + 1;
                 binding.Method = method;
                 var parameters = method.GetParameters();
-                binding.Argument = parameters.Length == 1 && TryArgument(arg!, parameters[0].ParameterType, out var value) ? value : null;
+                if (parameters.Length == 1 && parameters[0].ParameterType == typeof(GameObject))
+                {
+                    binding.ArgumentObject = argumentObject;
+                }
+                else
+                {
+                    binding.Argument = parameters.Length == 1 && TryArgument(arg!, parameters[0].ParameterType, out var value) ? value : null;
+                }
+
                 return;
             }
         }

@@ -35,6 +35,8 @@ public sealed class LoaderProbe : Behaviour
 
     public void SelectLevel(int level) => Called.Add($"{GameObject.Name}.SelectLevel({level})");
 
+    public void Open(GameObject panel) => Called.Add($"{GameObject.Name}.Open({panel.Name})");
+
     public void Say(string text) => Called.Add($"{GameObject.Name}.Say({text})");
 
     public void Explode() => throw new InvalidOperationException("boom");

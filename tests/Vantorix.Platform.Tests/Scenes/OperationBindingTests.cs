@@ -37,6 +37,7 @@ public sealed class OperationBindingTests : IDisposable
                   - {target: /Managers/UiManager, call: Say, arg: "3"}
                   - {target: ., call: Say, arg: hello}
                   - {target: /Managers/UiManager, call: Explode}
+                  - {target: /Managers/UiManager, call: Open, arg: /Panel/Close}
           - name: Panel
             components: [{type: LoaderProbe}]
             children:
@@ -58,6 +59,14 @@ public sealed class OperationBindingTests : IDisposable
 
         Assert.Equal(["UiManager.PauseButton", "UiManager.SelectLevel(3)", "UiManager.Say(3)", "Button.Say(hello)"], LoaderProbe.Called);
         Assert.Empty(fx.Runtime.LogSink.Errors);
+    }
+
+    [Fact]
+    public void AnObjectArgumentIsAPathResolvedWhenTheFileLoads()
+    {
+        OnClick[5].Invoke();
+
+        Assert.Equal(["UiManager.Open(Close)"], LoaderProbe.Called);
     }
 
     [Fact]

@@ -49,7 +49,7 @@ public sealed class SceneFileErrorTests : IDisposable
         },
         {
             "objects:\n  - name: A\n    components:\n      - type: LoaderProbe\n        onClick: [{target: /A, call: Resume}]\n",
-            5, "no component of /A has a public Resume() (operations: Explode, PauseButton, Say, SelectLevel)"
+            5, "no component of /A has a public Resume() (operations: Explode, Open, PauseButton, Say, SelectLevel)"
         },
         {
             "objects:\n  - name: A\n    components:\n      - type: LoaderProbe\n        onClick: [{target: /A, call: SelectLevel, arg: three}]\n",

@@ -1,0 +1,112 @@
+using System.Numerics;
+using Vantorix.Platform.Core;
+using Vantorix.Platform.Drone;
+using Vantorix.Platform.Motorbike;
+using Vantorix.Platform.Physics;
+using Vantorix.Platform.Vehicles;
+
+namespace Vantorix.Platform.Tests.Vehicles;
+
+/// <summary>The tuned variants, the motorbike's camera and the drone's flight steps.</summary>
+public sealed class SmallVehicleTests
+{
+    public static TheoryData<string, float, float, float> Variants => new()
+    {
+        // vehicle, target km/h, at most seconds to reach it, at most metres to stop from it
+        { "QuadBike", 50f, 8f, 25f },
+        { "Truck", 50f, 20f, 45f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Variants))]
+    public void VariantsPullAwayAndStopOnTheirOwnTuning(string vehicle, float kmh, float seconds, float metres)
+    {
+        using var rt = new Runtime(new RuntimeOptions());
+        var g = ProvingGround.Build();
+        CarController car = vehicle == "Truck" ? g.Truck : g.QuadBike;
+        Track.Run(rt, 1f);
+        var t = Track.RunUntil(rt, seconds, () => car.speed >= kmh, () => car.throttleInput = 1f);
+        Assert.False(float.IsNaN(t), $"{vehicle} did not reach {kmh} km/h in {seconds} s");
+        car.throttleInput = 0f;
+        var start = car.Transform.Position;
+        Track.RunUntil(rt, 10f, () => car.speed < 0.5f, () => car.brakeInput = 1f);
+        Assert.True(Track.Flat(car.Transform.Position - start).Length() < metres);
+        Assert.True(VehiclePose.Uprightness(car.Transform.Rotation) > 0.98f);
+    }
+
+    [Fact]
+    public void MotorbikeCameraFollowsItsTargetAndReBindReadsTheNewBike()
+    {
+        using var rt = new Runtime(new RuntimeOptions());
+        var g = ProvingGround.Build();
+        var other = MotorbikeRig.Build("Bike 2", new Vector3(ProvingGround.SlalomLane + 6f, 0.75f, 0f));
+        var cam = new GameObject("BikeCamera").AddComponent<MotorbikeCamera>();
+        cam.target = g.Motorbike.Transform;
+        Track.Run(rt, 0.5f);
+        Assert.Same(g.Motorbike, cam.Bike);
+
+        // A hand-over: new target, distance 9, height 2, angle 20, then re-bind.
+        cam.target = other.Transform;
+        cam.distance = 9f;
+        cam.height = 2f;
+        cam.angle = 20f;
+        Assert.Same(g.Motorbike, cam.Bike);
+        cam.ReBind();
+        Assert.Same(other, cam.Bike);
+        Assert.Same(other.GetComponent<Rigidbody>(), cam.Body);
+
+        Track.Run(rt, 1f);
+        var offset = cam.Transform.Position - other.Transform.Position;
+        Assert.Equal(9f, offset.Z, 1);
+        Assert.Equal(2f, offset.Y, 1);
+        Assert.Equal(-20f, Euler.Signed(cam.Transform.EulerAngles.X), 1);
+    }
+
+    [Fact]
+    public void DroneStepsHoverWithoutInputAndFlyWhereTheStickPoints()
+    {
+        using var rt = new Runtime(new RuntimeOptions());
+        ProvingGround.Build();
+        var go = new GameObject("Drone");
+        go.Transform.Position = new Vector3(0f, 10f, 50f);
+        go.AddComponent<Rigidbody>().Mass = 2f;
+        go.AddComponent<BoxCollider>().Size = new Vector3(0.6f, 0.2f, 0.6f);
+        var drone = go.AddComponent<TestDrone>();
+        drone.externalController = true;
+
+        Track.Run(rt, 3f);
+        Assert.Equal(10f, go.Transform.Position.Y, 0);
+
+        Track.Run(rt, 3f, () => drone.forwardInput = 1f);
+        Assert.True(go.Transform.Position.Z < 30f, $"flew only to z={go.Transform.Position.Z:F1}");
+        Assert.True(drone.Velocity.Length() <= drone.maxForwardSpeed + 0.01f);
+        Assert.Equal(10f, go.Transform.Position.Y, 0);
+    }
+
+    /// <summary>A game's drone behaviour: the base's steps, in its own order.</summary>
+    private sealed class TestDrone : DroneMovementBase
+    {
+        protected override void FixedUpdate()
+        {
+            ReadVelocity();
+            ClampSpeed();
+            ApplyInputSettings();
+            if (!playingRecordedFlight)
+            {
+                MoveUpDown();
+                MoveLeftRight();
+                RotateYaw();
+                MoveForward();
+                HoverAndRotate();
+            }
+        }
+
+        protected override void Update()
+        {
+            TrickRotation();
+            Animate();
+            DroneSound();
+            CameraRelativeMovement();
+        }
+    }
+}
