@@ -72,6 +72,7 @@ public static class HostRunner
     private static int RunSession(GameDefinition game, HostOptions options, AutomationScript? script, DataPaths paths)
     {
         GameSettings.Current = GameSettings.Load(paths);
+        Input.Input.Bindings = Input.KeyBindings.Load(paths.InputFile);
         var prefs = PreferenceStore.Open(paths.PrefsFile);
         PreferenceStore.Current = prefs;
         using var runtime = new Runtime(new RuntimeOptions

@@ -15,6 +15,7 @@ namespace Vantorix.Platform.Hosting;
 internal sealed class WindowHost(string title, DataPaths paths) : IGameHost
 {
     private readonly RaylibKeyboardMouse keyboardMouse = new();
+    private readonly Input.RaylibGamepadDevice gamepad = new();
     private string? pendingShot;
     private bool opened;
 
@@ -39,6 +40,7 @@ internal sealed class WindowHost(string title, DataPaths paths) : IGameHost
         }
 
         Input.Input.AddDevice(keyboardMouse);
+        Input.Input.AddDevice(gamepad);
         WindowSystems.Install(runtime);
     }
 
@@ -99,6 +101,7 @@ internal sealed class WindowHost(string title, DataPaths paths) : IGameHost
 
         WindowSystems.Uninstall(runtime);
         Input.Input.RemoveDevice(keyboardMouse);
+        Input.Input.RemoveDevice(gamepad);
         Raylib.CloseWindow();
         opened = false;
     }

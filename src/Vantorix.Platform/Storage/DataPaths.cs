@@ -30,6 +30,9 @@ public sealed class DataPaths
 
     public string AnalyticsFile => Path.Combine(Root, "analytics.jsonl");
 
+    /// <summary>The player's key bindings.</summary>
+    public string InputFile => Path.Combine(Root, "input.json");
+
     /// <summary>The <c>--data-dir</c> value when given, else the user's XDG data folder.</summary>
     public static DataPaths Resolve(string? dataDir) => Resolve(dataDir, Environment.GetEnvironmentVariable);
 
