@@ -49,20 +49,36 @@ public abstract class Behaviour : Component
 
     internal bool PendingStart { get; set; }
 
-    internal BehaviourType Info => info ??= BehaviourType.Of(GetType());
+    // Bookkeeping the frame loop rarely touches lives in a side object, so the fields the
+    // per-frame walk reads stay on the behaviour's first cache line.
+    internal BehaviourType Info => Book.Info ??= BehaviourType.Of(GetType());
 
     /// <summary>Slot in each of the runtime's hook lists; -1 when not listed.</summary>
-    internal readonly int[] Slots = [-1, -1, -1, -1];
+    internal int[] Slots => Book.Slots;
 
-    internal long RegistrationSequence { get; set; }
+    internal long RegistrationSequence
+    {
+        get => Book.RegistrationSequence;
+        set => Book.RegistrationSequence = value;
+    }
 
     internal int InvokeGeneration { get; set; }
 
-    internal int PendingInvokes { get; set; }
+    internal int PendingInvokes
+    {
+        get => Book.PendingInvokes;
+        set => Book.PendingInvokes = value;
+    }
 
-    internal int RunningRoutines { get; set; }
+    internal int RunningRoutines
+    {
+        get => book?.RunningRoutines ?? 0;
+        set => Book.RunningRoutines = value;
+    }
 
-    private BehaviourType? info;
+    private Bookkeeping Book => book ??= new Bookkeeping();
+
+    private Bookkeeping? book;
 
     // ---- hooks -------------------------------------------------------------
 
@@ -185,9 +201,16 @@ public abstract class Behaviour : Component
         Started = false;
         IsLive = false;
         PendingStart = false;
-        Array.Fill(Slots, -1);
         InvokeGeneration = 0;
-        PendingInvokes = 0;
-        RunningRoutines = 0;
+        book = null;
+    }
+
+    private sealed class Bookkeeping
+    {
+        public readonly int[] Slots = [-1, -1, -1, -1];
+        public BehaviourType? Info;
+        public long RegistrationSequence;
+        public int PendingInvokes;
+        public int RunningRoutines;
     }
 }
