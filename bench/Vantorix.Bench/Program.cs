@@ -9,6 +9,8 @@ var benches = new Dictionary<string, Func<int>>(StringComparer.Ordinal)
     ["load"] = LoadBench.Run,
     ["physics"] = PhysicsBench.Run,
     ["cars"] = CarsBench.Run,
+    ["render"] = RenderBench.Run,
+    ["ui"] = UiBench.Run,
 };
 
 var wanted = args.Length == 0 || args[0] == "all" ? benches.Keys.ToArray() : args;

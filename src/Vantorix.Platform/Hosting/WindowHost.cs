@@ -3,6 +3,7 @@ using Raylib_cs;
 using Vantorix.Platform.Audio;
 using Vantorix.Platform.Core;
 using Vantorix.Platform.Diagnostics;
+using Vantorix.Platform.Rendering;
 using Vantorix.Platform.Settings;
 using Vantorix.Platform.Storage;
 
@@ -114,28 +115,5 @@ internal sealed class WindowHost(string title, DataPaths paths) : IGameHost
         return true;
     }
 
-    private static void SaveFrame(string path)
-    {
-        try
-        {
-            var full = Path.GetFullPath(path);
-            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-            Rlgl.DrawRenderBatchActive(); // what is still queued would be missing from the picture
-            var image = Raylib.LoadImageFromScreen();
-            var ok = Raylib.ExportImage(image, full);
-            Raylib.UnloadImage(image);
-            if (ok)
-            {
-                Log.Info($"Screenshot saved to {full}");
-            }
-            else
-            {
-                Log.Error($"The screenshot could not be written to {full}");
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
-        {
-            Log.Error($"The screenshot could not be written to {path}: {e.Message}");
-        }
-    }
+    private static void SaveFrame(string path) => ScreenCapture.CaptureNow(path);
 }

@@ -2,6 +2,7 @@ using Raylib_cs;
 using Vantorix.Platform.Audio;
 using Vantorix.Platform.Core;
 using Vantorix.Platform.Minimap;
+using Vantorix.Platform.Rendering;
 using Vantorix.Platform.Settings;
 using Vantorix.Platform.UI;
 
@@ -17,6 +18,7 @@ internal static class WindowSystems
         settings.Changed += OnSettingsChanged;
         UseFont(settings);
 
+        runtime.AddSystem(new RenderSystem());
         UiSystem.DrawingEnabled = true;
         runtime.Gui = new RaylibGui();
         runtime.AddSystem(new AudioSystem(useDevice: true));
@@ -32,6 +34,13 @@ internal static class WindowSystems
         {
             runtime.RemoveSystem(audio);
             audio.Dispose();
+        }
+
+        // GPU resources go while the window (and its GL context) still exists.
+        if (runtime.GetSystem<RenderSystem>() is { } render)
+        {
+            runtime.RemoveSystem(render);
+            render.Dispose();
         }
 
         UiSystem.ReleaseGraphics();

@@ -1,0 +1,94 @@
+using System.Numerics;
+using Vantorix.Platform.Core;
+
+namespace Vantorix.Platform.Rendering;
+
+/// <summary>Collects vertices and triangles for the shape generators.</summary>
+internal sealed class MeshBuilder
+{
+    private readonly List<Vector3> vertices = [];
+    private readonly List<Vector3> normals = [];
+    private readonly List<Vector2> uvs = [];
+    private readonly List<Color> colors = [];
+    private readonly List<int> triangles = [];
+
+    public Color Paint { get; set; } = Color.White;
+
+    public int Count => vertices.Count;
+
+    public int Vertex(Vector3 position, Vector3 normal, Vector2 uv)
+    {
+        vertices.Add(position);
+        normals.Add(Vector3.Normalize(normal));
+        uvs.Add(uv);
+        colors.Add(Paint);
+        return vertices.Count - 1;
+    }
+
+    public void Triangle(int a, int b, int c)
+    {
+        triangles.Add(a);
+        triangles.Add(b);
+        triangles.Add(c);
+    }
+
+    /// <summary>A flat quad; corners counter-clockwise seen from the side the normal points to.</summary>
+    public void Quad(Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, Vector3 normal, Vector2 uvSize)
+    {
+        var a = Vertex(p0, normal, Vector2.Zero);
+        var b = Vertex(p1, normal, new Vector2(uvSize.X, 0));
+        var c = Vertex(p2, normal, uvSize);
+        var d = Vertex(p3, normal, new Vector2(0, uvSize.Y));
+        Triangle(a, b, c);
+        Triangle(a, c, d);
+    }
+
+    /// <summary>A flat quad whose normal is taken from its corners.</summary>
+    public void Quad(Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, Vector2 uvSize) =>
+        Quad(p0, p1, p2, p3, Vector3.Normalize(Vector3.Cross(p1 - p0, p3 - p0)), uvSize);
+
+    /// <summary>A flat polygon fanned from its first corner (convex, counter-clockwise about the normal).</summary>
+    public void Fan(ReadOnlySpan<Vector3> corners, Vector3 normal, float uvScale = 1f)
+    {
+        var first = -1;
+        for (var i = 0; i < corners.Length; i++)
+        {
+            var p = corners[i];
+            var uv = MathF.Abs(normal.Y) > 0.5f ? new Vector2(p.X, p.Z) : MathF.Abs(normal.X) > 0.5f ? new Vector2(p.Z, p.Y) : new Vector2(p.X, p.Y);
+            var v = Vertex(p, normal, uv * uvScale);
+            if (i == 0)
+            {
+                first = v;
+            }
+            else if (i >= 2)
+            {
+                Triangle(first, v - 1, v);
+            }
+        }
+    }
+
+    /// <summary>A box between two corners, each face with its own normals and uvs in mesh units.</summary>
+    public void Box(Vector3 min, Vector3 max)
+    {
+        var s = max - min;
+        var (x0, y0, z0) = (min.X, min.Y, min.Z);
+        var (x1, y1, z1) = (max.X, max.Y, max.Z);
+        Quad(new(x0, y0, z1), new(x1, y0, z1), new(x1, y1, z1), new(x0, y1, z1), Vector3.UnitZ, new(s.X, s.Y));
+        Quad(new(x1, y0, z0), new(x0, y0, z0), new(x0, y1, z0), new(x1, y1, z0), -Vector3.UnitZ, new(s.X, s.Y));
+        Quad(new(x1, y0, z1), new(x1, y0, z0), new(x1, y1, z0), new(x1, y1, z1), Vector3.UnitX, new(s.Z, s.Y));
+        Quad(new(x0, y0, z0), new(x0, y0, z1), new(x0, y1, z1), new(x0, y1, z0), -Vector3.UnitX, new(s.Z, s.Y));
+        Quad(new(x0, y1, z1), new(x1, y1, z1), new(x1, y1, z0), new(x0, y1, z0), Vector3.UnitY, new(s.X, s.Z));
+        Quad(new(x0, y0, z0), new(x1, y0, z0), new(x1, y0, z1), new(x0, y0, z1), -Vector3.UnitY, new(s.X, s.Z));
+    }
+
+    /// <summary>A flat strip lying on the ground (normal up), drawn over it as a painted marking.</summary>
+    public void Marking(float x0, float z0, float x1, float z1, float height)
+    {
+        var old = Paint;
+        Paint = old with { A = 0f };
+        Quad(new(x0, height, z1), new(x1, height, z1), new(x1, height, z0), new(x0, height, z0), Vector3.UnitY, Vector2.One);
+        Paint = old;
+    }
+
+    public MeshData Build(string name) => new([.. vertices], [.. normals], [.. uvs], [.. colors], [.. triangles]) { Name = name };
+}

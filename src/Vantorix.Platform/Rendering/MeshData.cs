@@ -1,0 +1,63 @@
+using System.Numerics;
+using Vantorix.Platform.Core;
+
+namespace Vantorix.Platform.Rendering;
+
+/// <summary>
+/// A triangle mesh as plain arrays, with no GPU in sight, so physics can build colliders from
+/// it and tests can check it headless. Triangles wind counter-clockwise seen from outside.
+/// Colours multiply the material colour; their alpha is how much of the material's texture
+/// shows (1 everywhere but painted markings, which use 0 and are drawn on top of what they lie on).
+/// </summary>
+public sealed class MeshData
+{
+    private Bounds? bounds;
+
+    public MeshData(Vector3[] vertices, Vector3[] normals, Vector2[] uvs, Color[] colors, int[] triangles)
+    {
+        var n = vertices.Length;
+        if (normals.Length != n || uvs.Length != n || colors.Length != n)
+        {
+            throw new ArgumentException($"mesh arrays disagree: {n} vertices, {normals.Length} normals, {uvs.Length} uvs, {colors.Length} colours");
+        }
+
+        if (triangles.Length % 3 != 0)
+        {
+            throw new ArgumentException($"triangle list length {triangles.Length} is not a multiple of 3");
+        }
+
+        foreach (var i in triangles)
+        {
+            if ((uint)i >= (uint)n)
+            {
+                throw new ArgumentException($"triangle index {i} is outside the {n} vertices");
+            }
+        }
+
+        Vertices = vertices;
+        Normals = normals;
+        Uvs = uvs;
+        Colors = colors;
+        Triangles = triangles;
+    }
+
+    public Vector3[] Vertices { get; }
+
+    public Vector3[] Normals { get; }
+
+    public Vector2[] Uvs { get; }
+
+    public Color[] Colors { get; }
+
+    public int[] Triangles { get; }
+
+    public int VertexCount => Vertices.Length;
+
+    public int TriangleCount => Triangles.Length / 3;
+
+    /// <summary>Local bounds, computed once (the arrays are treated as read-only after construction).</summary>
+    public Bounds Bounds => bounds ??= Bounds.FromPoints(Vertices);
+
+    /// <summary>Used in logs and placeholders.</summary>
+    public string Name { get; init; } = "mesh";
+}

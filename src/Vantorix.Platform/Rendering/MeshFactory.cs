@@ -1,0 +1,190 @@
+using System.Numerics;
+using Vantorix.Platform.Core;
+
+namespace Vantorix.Platform.Rendering;
+
+/// <summary>
+/// Procedural meshes. Every shape fits the box <c>size</c> centred on the origin in X and Z;
+/// solid shapes are centred in Y too, ground pieces (plane, road, kerb, markings, ramp) sit on y = 0.
+/// UVs are in mesh units (metres) on flat faces and wrap once around round ones.
+/// </summary>
+public static partial class MeshFactory
+{
+    private static readonly Dictionary<MeshShape, MeshData> SharedMeshes = [];
+    private static readonly Lock Gate = new();
+
+    /// <summary>The one shared mesh for a shape (do not modify its arrays).</summary>
+    public static MeshData Shared(MeshShape shape)
+    {
+        lock (Gate)
+        {
+            if (!SharedMeshes.TryGetValue(shape, out var mesh))
+            {
+                mesh = Create(shape);
+                SharedMeshes[shape] = mesh;
+            }
+
+            return mesh;
+        }
+    }
+
+    public static MeshData Create(MeshShape shape)
+    {
+        var s = Vector3.Max(shape.Size, new Vector3(0.001f));
+        var seg = Math.Clamp(shape.Segments, 3, 128);
+        return shape.Kind switch
+        {
+            MeshKind.Box => Box(s),
+            MeshKind.Cylinder => Cylinder(s, seg),
+            MeshKind.Sphere => Sphere(s, seg),
+            MeshKind.Plane => Plane(s),
+            MeshKind.Ramp => Ramp(s),
+            MeshKind.Road => Road(s, Math.Clamp(shape.Lanes, 1, 8)),
+            MeshKind.Kerb => Kerb(s),
+            MeshKind.ParkingBay => ParkingBay(s),
+            MeshKind.Cone => Cone(s, seg),
+            MeshKind.Wheel => Wheel(s, seg),
+            MeshKind.Arrow => Arrow(s),
+            _ => Box(s),
+        };
+    }
+
+    public static MeshData Box(Vector3 size)
+    {
+        var b = new MeshBuilder();
+        b.Box(-size * 0.5f, size * 0.5f);
+        return b.Build("box");
+    }
+
+    /// <summary>A ground quad facing up.</summary>
+    public static MeshData Plane(Vector3 size)
+    {
+        var b = new MeshBuilder();
+        var (x, z) = (size.X * 0.5f, size.Z * 0.5f);
+        b.Quad(new(-x, 0, z), new(x, 0, z), new(x, 0, -z), new(-x, 0, -z), Vector3.UnitY, new(size.X, size.Z));
+        return b.Build("plane");
+    }
+
+    /// <summary>Upright along Y, round in X and Z.</summary>
+    public static MeshData Cylinder(Vector3 size, int segments)
+    {
+        var b = new MeshBuilder();
+        var r = new Vector2(size.X * 0.5f, size.Z * 0.5f);
+        var h = size.Y * 0.5f;
+        for (var i = 0; i <= segments; i++)
+        {
+            var t = (float)i / segments;
+            var (sin, cos) = MathF.SinCos(t * MathF.Tau);
+            var n = new Vector3(cos / r.X, 0, -sin / r.Y);
+            var p = new Vector3(cos * r.X, 0, -sin * r.Y);
+            b.Vertex(p with { Y = -h }, n, new(t, 0));
+            b.Vertex(p with { Y = h }, n, new(t, 1));
+            if (i > 0)
+            {
+                var k = b.Count - 4;
+                b.Triangle(k, k + 2, k + 3);
+                b.Triangle(k, k + 3, k + 1);
+            }
+        }
+
+        Disc(b, new Vector3(0, h, 0), r, Vector3.UnitY, segments);
+        Disc(b, new Vector3(0, -h, 0), r, -Vector3.UnitY, segments);
+        return b.Build("cylinder");
+    }
+
+    public static MeshData Sphere(Vector3 size, int segments)
+    {
+        var b = new MeshBuilder();
+        var r = size * 0.5f;
+        var rings = Math.Max(2, segments / 2);
+        for (var ring = 0; ring <= rings; ring++)
+        {
+            var v = (float)ring / rings;
+            var (sinP, cosP) = MathF.SinCos(v * MathF.PI);
+            for (var i = 0; i <= segments; i++)
+            {
+                var u = (float)i / segments;
+                var (sin, cos) = MathF.SinCos(u * MathF.Tau);
+                var unit = new Vector3(sinP * cos, cosP, -sinP * sin);
+                b.Vertex(unit * r, unit / r, new(u, v));
+                if (ring > 0 && i > 0)
+                {
+                    var cur = b.Count - 1;
+                    var above = cur - (segments + 1);
+                    // Quads between rings; the ones touching a pole collapse to one triangle.
+                    if (ring > 1)
+                    {
+                        b.Triangle(above - 1, cur - 1, above);
+                    }
+
+                    if (ring < rings)
+                    {
+                        b.Triangle(above, cur - 1, cur);
+                    }
+                }
+            }
+        }
+
+        return b.Build("sphere");
+    }
+
+    /// <summary>A flat ellipse at <paramref name="centre"/> facing up or down (±Y), or ±X for wheels.</summary>
+    private static void Disc(MeshBuilder b, Vector3 centre, Vector2 radius, Vector3 normal, int segments, float inner = 0f)
+    {
+        var start = b.Count;
+        var sideways = MathF.Abs(normal.X) > 0.5f;
+        for (var i = 0; i < segments; i++)
+        {
+            var (sin, cos) = MathF.SinCos((float)i / segments * MathF.Tau);
+            var outer = sideways ? new Vector3(0, sin * radius.X, cos * radius.Y) : new Vector3(cos * radius.X, 0, -sin * radius.Y);
+            b.Vertex(centre + outer, normal, new(outer.X + outer.Y, outer.Z));
+            if (inner > 0f)
+            {
+                b.Vertex(centre + (outer * inner), normal, new Vector2(outer.X + outer.Y, outer.Z) * inner);
+            }
+        }
+
+        if (inner <= 0f)
+        {
+            var c = b.Vertex(centre, normal, Vector2.Zero);
+            for (var i = 0; i < segments; i++)
+            {
+                var a = start + i;
+                var d = start + ((i + 1) % segments);
+                if (Facing(normal, sideways))
+                {
+                    b.Triangle(c, a, d);
+                }
+                else
+                {
+                    b.Triangle(c, d, a);
+                }
+            }
+
+            return;
+        }
+
+        for (var i = 0; i < segments; i++)
+        {
+            var o0 = start + (i * 2);
+            var i0 = o0 + 1;
+            var o1 = start + (((i + 1) % segments) * 2);
+            var i1 = o1 + 1;
+            if (Facing(normal, sideways))
+            {
+                b.Triangle(i0, o0, o1);
+                b.Triangle(i0, o1, i1);
+            }
+            else
+            {
+                b.Triangle(i0, o1, o0);
+                b.Triangle(i0, i1, o1);
+            }
+        }
+    }
+
+    // The ring runs counter-clockwise about +Y (for flat discs) and about +X (for sideways ones).
+    private static bool Facing(Vector3 normal, bool sideways) => sideways ? normal.X < 0 : normal.Y > 0;
+
+    private static Color Paint(float r, float g, float b) => new(r, g, b);
+}

@@ -1,0 +1,6 @@
+using System.Numerics;
+
+namespace Vantorix.Platform.Rendering;
+
+/// <summary>A generated shape's parameters; equal shapes share one mesh (and one GPU buffer).</summary>
+public readonly record struct MeshShape(MeshKind Kind, Vector3 Size, int Segments = 16, int Lanes = 2);

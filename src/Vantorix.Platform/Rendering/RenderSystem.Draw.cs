@@ -1,0 +1,270 @@
+using System.Numerics;
+using Raylib_cs;
+using Vantorix.Platform.Core;
+
+namespace Vantorix.Platform.Rendering;
+
+/// <summary>The passes of a frame: the sun's shadow map, then each view (opaque, sky, lines, particles).</summary>
+public sealed unsafe partial class RenderSystem
+{
+    private static readonly Camera3D Placeholder3D = new(Vector3.UnitZ, Vector3.Zero, Vector3.UnitY, 60f, CameraProjection.Perspective);
+
+    private void PrepareLighting(RenderWorld world, Camera camera)
+    {
+        var settings = world.Settings;
+        var sun = world.SelectSun();
+        var travel = sun is not null ? sun.Transform.Forward : settings.defaultSunDirection;
+        travel = travel.LengthSquared() > 1e-8f ? Vector3.Normalize(travel) : -Vector3.UnitY;
+        var sunColor = sun is not null ? Vec(sun.color) * sun.intensity : Vec(settings.defaultSunColor) * settings.defaultSunIntensity;
+        frame.Valid = true;
+        frame.ToSun = -travel;
+        frame.SunColor = sunColor;
+
+        // A sun below the horizon casts nothing worth a pass.
+        var wantShadows = settings.shadows && (sun?.shadows ?? true) && frame.ToSun.Y > 0.02f && sunColor.LengthSquared() > 0f;
+        if (wantShadows && shadowMap!.Ensure(settings.shadowMapSize))
+        {
+            shadowMap.Fit(camera.Transform.Position, camera.Transform.Forward, travel, MathF.Max(settings.shadowDistance, 5f));
+            DrawShadowPass(world, shadowMap);
+            frame.Shadows = true;
+            frame.LightViewProjection = shadowMap.ViewProjection;
+        }
+    }
+
+    private void DrawShadowPass(RenderWorld world, ShadowMap map)
+    {
+        var frustum = Frustum.FromViewProjection(map.ViewProjection);
+        var material = pipeline!.DepthMaterial;
+        Raylib.BeginMode3D(Placeholder3D);
+        map.Begin();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(map.Projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(map.View));
+        Rlgl.EnableDepthTest();
+
+        // Culling the sun-facing sides keeps flat ground out of the map and shadow acne off lit faces.
+        Rlgl.SetCullFace(0);
+        foreach (var batch in world.Batcher.ActiveBatches)
+        {
+            if (batch.CastShadows && frustum.Intersects(batch.Bounds))
+            {
+                Submit(GpuOf(batch), material, Matrix4x4.Identity);
+            }
+        }
+
+        foreach (var r in world.DynamicList)
+        {
+            if (r.castShadows && frustum.Intersects(r.WorldBounds))
+            {
+                Submit(MeshOf(r.DrawMesh), material, Matrix4x4.Transpose(r.Transform.LocalToWorld));
+            }
+        }
+
+        ShadowMap.End();
+        Rlgl.SetCullFace(1);
+        Raylib.EndMode3D();
+    }
+
+    private void DrawView(RenderWorld world, Camera camera, int width, int height)
+    {
+        var settings = world.Settings;
+        var p = pipeline!;
+        var loc = p.Locations;
+        var eye = camera.Transform.Position;
+        var view = camera.ViewMatrix;
+        var projection = camera.ProjectionMatrix(width / (float)height);
+        var frustum = Frustum.FromViewProjection(view * projection);
+        var sky = camera.clearMode == CameraClear.Sky && settings.drawSky;
+
+        Raylib.ClearBackground(Bytes(sky ? settings.horizonColor : camera.clearColor));
+        Raylib.BeginMode3D(Placeholder3D);
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+
+        SetFrameUniforms(world, camera, eye, sky);
+        Rlgl.ActiveTextureSlot(LitPipeline.ShadowSlot);
+        Rlgl.EnableTexture(frame.Shadows ? shadowMap!.DepthTexture : textures!.Missing.Id);
+        Rlgl.ActiveTextureSlot(0);
+
+        // Static batches carry their look in their vertices.
+        p.SetVec4(loc.EmissionSpec, Vector4.Zero);
+        p.SetFloat(loc.UvScale, 1f);
+        foreach (var batch in world.Batcher.ActiveBatches)
+        {
+            if (!frustum.Intersects(batch.Bounds))
+            {
+                continue;
+            }
+
+            visibleBatches++;
+            Submit(GpuOf(batch), p.MaterialFor(batch.Texture), Matrix4x4.Identity);
+        }
+
+        foreach (var r in world.DynamicList)
+        {
+            if (!frustum.Intersects(r.WorldBounds))
+            {
+                continue;
+            }
+
+            visibleRenderers++;
+            var m = r.Material;
+            var material = p.MaterialFor(m.TextureKey);
+            material.Maps[(int)MaterialMapIndex.Albedo].Color = Bytes(m.color);
+            p.SetVec4(loc.EmissionSpec, new Vector4(m.emission.R, m.emission.G, m.emission.B, m.specular));
+            p.SetFloat(loc.UvScale, m.textureScale > 0f ? 1f / m.textureScale : 1f);
+            Submit(MeshOf(r.DrawMesh), material, Matrix4x4.Transpose(r.Transform.LocalToWorld));
+            material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
+        }
+
+        Rlgl.ActiveTextureSlot(LitPipeline.ShadowSlot);
+        Rlgl.DisableTexture();
+        Rlgl.ActiveTextureSlot(0);
+
+        if (sky)
+        {
+            DrawSky(settings, eye, camera.farClipPlane);
+        }
+
+        DrawTransparent(world, camera, eye);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Raylib.EndMode3D();
+    }
+
+    private void SetFrameUniforms(RenderWorld world, Camera camera, Vector3 eye, bool sky)
+    {
+        var settings = world.Settings;
+        var p = pipeline!;
+        var loc = p.Locations;
+        var lit = p.Lit;
+        var ambient = settings.ambientIntensity;
+        var fog = sky ? Vec(settings.horizonColor) : Vec(camera.clearColor);
+        p.SetVec3(lit, loc.ToSun, frame.ToSun);
+        p.SetVec3(lit, loc.SunColor, frame.SunColor);
+        p.SetVec3(lit, loc.SkyAmbient, Vec(settings.skyColor) * ambient);
+        p.SetVec3(lit, loc.GroundAmbient, Vec(settings.groundColor) * ambient);
+        p.SetVec3(lit, loc.FogColor, fog);
+        p.SetFloat(loc.FogDensity, MathF.Max(settings.fogDensity, 0f));
+        p.SetVec3(lit, loc.ViewPos, eye);
+        p.SetInt(loc.ShadowsOn, frame.Shadows ? 1 : 0);
+        p.SetFloat(loc.ShadowTexel, frame.Shadows ? 1f / shadowMap!.Size : 0f);
+        if (frame.Shadows)
+        {
+            var bias = shadowMap!.Bias;
+            Raylib.SetShaderValue(lit, loc.ShadowBias, &bias, ShaderUniformDataType.Vec2);
+        }
+
+        Raylib.SetShaderValueMatrix(lit, loc.LightVP, Matrix4x4.Transpose(frame.LightViewProjection));
+
+        var nearest = nearestLights;
+        var count = world.GatherPointLights(eye, camera.farClipPlane, nearest);
+        Span<Vector4> positions = stackalloc Vector4[Light.MaxPointLights];
+        Span<Vector3> colours = stackalloc Vector3[Light.MaxPointLights];
+        for (var i = 0; i < count; i++)
+        {
+            var l = nearest[i]!;
+            positions[i] = new Vector4(l.Transform.Position, l.range);
+            colours[i] = Vec(l.color) * l.intensity;
+        }
+
+        p.SetInt(loc.PointCount, count);
+        if (count > 0)
+        {
+            fixed (Vector4* pp = positions)
+            fixed (Vector3* pc = colours)
+            {
+                Raylib.SetShaderValueV(lit, loc.PointPos, pp, ShaderUniformDataType.Vec4, count);
+                Raylib.SetShaderValueV(lit, loc.PointColor, pc, ShaderUniformDataType.Vec3, count);
+            }
+        }
+    }
+
+    private void DrawSky(RenderSettings settings, Vector3 eye, float far)
+    {
+        var p = pipeline!;
+        var loc = p.Locations;
+        p.SetVec3(p.Sky, loc.SkyZenith, Vec(settings.skyColor));
+        p.SetVec3(p.Sky, loc.SkyHorizon, Vec(settings.horizonColor));
+        p.SetVec3(p.Sky, loc.SkyGround, Vec(settings.horizonColor) * 0.85f);
+        p.SetVec3(p.Sky, loc.SkyToSun, frame.ToSun);
+        p.SetVec3(p.Sky, loc.SkySunColor, frame.SunColor);
+
+        // Any size inside the far plane will do: the shader pins it to the far plane.
+        var radius = MathF.Min(far * 0.5f, 50f);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        Submit(skyDome!, p.SkyMaterial, Matrix4x4.Transpose(Matrix4x4.CreateScale(radius) * Matrix4x4.CreateTranslation(eye)));
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private void DrawTransparent(RenderWorld world, Camera camera, Vector3 eye)
+    {
+        if (world.Lines.Count == 0 && world.Emitters.Count == 0)
+        {
+            return;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        if (world.Lines.Count > 0)
+        {
+            triangles += 2 * ImmediateDrawing.DrawLines(world.Lines, eye);
+            Rlgl.DrawRenderBatchActive();
+            drawCalls++;
+        }
+
+        if (world.Emitters.Count > 0)
+        {
+            // Particles test depth but do not write it, so they never cut holes in each other.
+            Rlgl.DisableDepthMask();
+            var right = camera.Transform.Right;
+            var up = camera.Transform.Up;
+            Raylib.BeginBlendMode(BlendMode.Alpha);
+            triangles += 2 * ImmediateDrawing.DrawParticles(world.Emitters, right, up, particleTexture.Id, additive: false);
+            Raylib.EndBlendMode();
+            Raylib.BeginBlendMode(BlendMode.Additive);
+            triangles += 2 * ImmediateDrawing.DrawParticles(world.Emitters, right, up, particleTexture.Id, additive: true);
+            Raylib.EndBlendMode();
+            Rlgl.EnableDepthMask();
+            drawCalls += 2;
+        }
+    }
+
+    private void Submit(GpuMesh mesh, Raylib_cs.Material material, Matrix4x4 transform)
+    {
+        Raylib.DrawMesh(mesh.Mesh, material, transform);
+        drawCalls++;
+        triangles += mesh.TriangleCount;
+    }
+
+    private GpuMesh GpuOf(StaticBatch batch)
+    {
+        if (batch.Gpu is GpuMesh g)
+        {
+            return g;
+        }
+
+        g = GpuMesh.Upload(batch.Geometry);
+        batch.Gpu = g;
+        return g;
+    }
+
+    private GpuMesh MeshOf(MeshData mesh)
+    {
+        if (!meshes.TryGetValue(mesh, out var g))
+        {
+            g = GpuMesh.Upload(BatchGeometry.FromMesh(mesh));
+            meshes[mesh] = g;
+        }
+
+        return g;
+    }
+
+    private static Vector3 Vec(Core.Color c) => new(c.R, c.G, c.B);
+
+    private static Raylib_cs.Color Bytes(Core.Color c) =>
+        new(BatchGeometry.ToByte(c.R), BatchGeometry.ToByte(c.G), BatchGeometry.ToByte(c.B), BatchGeometry.ToByte(c.A));
+}

@@ -1,0 +1,165 @@
+namespace Vantorix.Platform.Rendering;
+
+/// <summary>
+/// The GLSL 330 programs. Uniform and attribute names follow raylib's defaults (mvp, matModel,
+/// colDiffuse, vertexTangent...) so its mesh drawing binds them for us.
+/// </summary>
+internal static class ShaderSources
+{
+    public const string LitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in vec4 vertexTangent;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform mat4 lightVP;
+        uniform float uvScale;
+        out vec3 fragPos;
+        out vec2 fragUv;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        out vec4 fragShade;
+        out vec3 fragLight;
+        void main()
+        {
+            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            fragPos = world.xyz;
+            fragUv = vertexTexCoord * uvScale;
+            fragNormal = mat3(matNormal) * vertexNormal;
+            fragColor = vertexColor;
+            fragShade = vertexTangent;
+            vec4 ls = lightVP * world;
+            fragLight = ls.xyz * 0.5 + 0.5;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            // Painted markings (alpha 0) are pulled towards the eye: a polygon offset that batches.
+            if (vertexColor.a < 0.002) gl_Position.z -= 0.00035 * gl_Position.w;
+        }
+        """;
+
+    public const string LitFragment = """
+        #version 330
+        in vec3 fragPos;
+        in vec2 fragUv;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        in vec4 fragShade;
+        in vec3 fragLight;
+        uniform sampler2D texture0;
+        uniform sampler2D shadowMap;
+        uniform vec4 colDiffuse;
+        uniform vec4 emissionSpec;
+        uniform vec3 toSun;
+        uniform vec3 sunColor;
+        uniform vec3 skyAmbient;
+        uniform vec3 groundAmbient;
+        uniform vec3 fogColor;
+        uniform float fogDensity;
+        uniform vec3 viewPos;
+        uniform int shadowsOn;
+        uniform float shadowTexel;
+        uniform vec2 shadowBias;
+        uniform int pointCount;
+        uniform vec4 pointPos[8];
+        uniform vec3 pointColor[8];
+        out vec4 finalColor;
+
+        float sunShadow(float ndl)
+        {
+            if (shadowsOn == 0 || fragLight.x <= 0.0 || fragLight.x >= 1.0 || fragLight.y <= 0.0 || fragLight.y >= 1.0 || fragLight.z >= 1.0) return 1.0;
+            float bias = shadowBias.x + shadowBias.y * (1.0 - ndl);
+            float d = fragLight.z - bias;
+            float o = shadowTexel * 0.75;
+            float lit = 0.0;
+            lit += step(d, texture(shadowMap, fragLight.xy + vec2(-o, -o)).r);
+            lit += step(d, texture(shadowMap, fragLight.xy + vec2( o, -o)).r);
+            lit += step(d, texture(shadowMap, fragLight.xy + vec2(-o,  o)).r);
+            lit += step(d, texture(shadowMap, fragLight.xy + vec2( o,  o)).r);
+            return lit * 0.25;
+        }
+
+        void main()
+        {
+            vec4 texel = texture(texture0, fragUv);
+            vec3 albedo = colDiffuse.rgb * fragColor.rgb * mix(vec3(1.0), texel.rgb, fragColor.a);
+            vec3 n = normalize(fragNormal);
+            if (!gl_FrontFacing) n = -n;
+            float ndl = max(dot(n, toSun), 0.0);
+            float shadow = ndl > 0.0 ? sunShadow(ndl) : 0.0;
+            vec3 toEye = viewPos - fragPos;
+            float dist = length(toEye);
+            vec3 v = toEye / max(dist, 0.0001);
+            vec3 h = normalize(toSun + v);
+            float specStrength = fragShade.w + emissionSpec.w;
+            float spec = specStrength * pow(max(dot(n, h), 0.0), 8.0 + 56.0 * clamp(specStrength, 0.0, 1.0));
+            vec3 light = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5) + sunColor * (ndl * shadow);
+            for (int i = 0; i < pointCount; i++)
+            {
+                vec3 d = pointPos[i].xyz - fragPos;
+                float len = length(d);
+                float fall = clamp(1.0 - len / pointPos[i].w, 0.0, 1.0);
+                fall *= fall;
+                light += pointColor[i] * fall * (0.25 + 0.75 * max(dot(n, d / max(len, 0.0001)), 0.0));
+            }
+            vec3 color = albedo * light + sunColor * (spec * shadow) + fragShade.rgb + emissionSpec.rgb;
+            float fog = 1.0 - exp(-(fogDensity * dist) * (fogDensity * dist));
+            finalColor = vec4(mix(color, fogColor, clamp(fog, 0.0, 1.0)), 1.0);
+        }
+        """;
+
+    public const string DepthVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main()
+        {
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string DepthFragment = """
+        #version 330
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = vec4(1.0);
+        }
+        """;
+
+    public const string SkyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        out vec3 dir;
+        void main()
+        {
+            dir = vertexPosition;
+            vec4 p = mvp * vec4(vertexPosition, 1.0);
+            // Pinned to the far plane: only pixels nothing else covered get sky.
+            gl_Position = p.xyww;
+        }
+        """;
+
+    public const string SkyFragment = """
+        #version 330
+        in vec3 dir;
+        uniform vec3 zenith;
+        uniform vec3 horizon;
+        uniform vec3 ground;
+        uniform vec3 toSun;
+        uniform vec3 sunColor;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 d = normalize(dir);
+            float up = d.y;
+            vec3 sky = up >= 0.0 ? mix(horizon, zenith, pow(up, 0.6)) : mix(horizon, ground, clamp(-up * 4.0, 0.0, 1.0));
+            float s = max(dot(d, toSun), 0.0);
+            sky += sunColor * (smoothstep(0.9992, 0.9996, s) * 1.5 + pow(s, 96.0) * 0.35 + pow(s, 8.0) * 0.08);
+            finalColor = vec4(sky, 1.0);
+        }
+        """;
+}

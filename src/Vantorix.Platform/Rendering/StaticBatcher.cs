@@ -1,0 +1,259 @@
+using Vantorix.Platform.Core;
+
+namespace Vantorix.Platform.Rendering;
+
+/// <summary>
+/// Merges static renderers into few big meshes, one set per batch root. A root's batches are
+/// rebuilt only when its set of live renderers changes, and the previous set is kept, so a
+/// level switched off and on again (or a door toggled back) gets its old batches back at no cost.
+/// </summary>
+public sealed class StaticBatcher
+{
+    private readonly Dictionary<GameObject, Group> groups = [];
+    private readonly List<StaticBatch> active = [];
+    private readonly List<Group> dirty = [];
+    private bool activeStale;
+
+    /// <summary>Every batch that is drawn now, across all roots.</summary>
+    public IReadOnlyList<StaticBatch> Batches => active;
+
+    /// <summary>The same list, for walks that must not box an enumerator every frame.</summary>
+    internal List<StaticBatch> ActiveBatches => active;
+
+    /// <summary>Batches built since creation (tests tell a rebuild from a reuse with it).</summary>
+    public int BuildCount { get; private set; }
+
+    public bool HasPendingChanges => dirty.Count > 0;
+
+    /// <summary>The object whose subtree a renderer is batched with.</summary>
+    public static GameObject BatchRootOf(Component c)
+    {
+        for (var t = c.Transform; t is not null; t = t.Parent)
+        {
+            if (t.GameObject.GetComponent<StaticBatchRoot>() is not null)
+            {
+                return t.GameObject;
+            }
+        }
+
+        return c.Transform.Root.GameObject;
+    }
+
+    internal void Add(MeshRenderer r)
+    {
+        var root = BatchRootOf(r);
+        if (!groups.TryGetValue(root, out var g))
+        {
+            g = new Group(root);
+            groups[root] = g;
+        }
+
+        g.Members.Add(r);
+        r.BatchGroup = g;
+        MarkDirty(g);
+    }
+
+    internal void Remove(MeshRenderer r)
+    {
+        if (r.BatchGroup is { } g)
+        {
+            g.Members.Remove(r);
+            r.BatchGroup = null;
+            MarkDirty(g);
+        }
+    }
+
+    internal void Changed(MeshRenderer r)
+    {
+        if (r.BatchGroup is { } g)
+        {
+            MarkDirty(g);
+        }
+    }
+
+    /// <summary>Rebuilds the roots that changed; <paramref name="retired"/> hears of batches that are gone for good.</summary>
+    public void Update(Action<StaticBatch>? retired = null)
+    {
+        if (dirty.Count > 0)
+        {
+            foreach (var g in dirty)
+            {
+                g.Dirty = false;
+                Rebuild(g, retired);
+                if (g.Members.Count == 0 && g.Root.IsDestroyed)
+                {
+                    RetireAll(g.Parked, retired);
+                    groups.Remove(g.Root);
+                }
+            }
+
+            dirty.Clear();
+            activeStale = true;
+        }
+
+        if (activeStale)
+        {
+            activeStale = false;
+            active.Clear();
+            foreach (var g in groups.Values)
+            {
+                active.AddRange(g.Current);
+            }
+        }
+    }
+
+    /// <summary>Lets go of every batch (scene teardown, render system disposal).</summary>
+    public void ReleaseGpu()
+    {
+        foreach (var g in groups.Values)
+        {
+            foreach (var b in g.Current)
+            {
+                b.Release();
+            }
+
+            foreach (var b in g.Parked)
+            {
+                b.Release();
+            }
+        }
+    }
+
+    private void MarkDirty(Group g)
+    {
+        if (!g.Dirty)
+        {
+            g.Dirty = true;
+            dirty.Add(g);
+        }
+    }
+
+    private void Rebuild(Group g, Action<StaticBatch>? retired)
+    {
+        var signature = Signature(g.Members);
+        if (g.Members.Count > 0 && signature == g.CurrentSignature && g.Current.Count > 0)
+        {
+            return;
+        }
+
+        if (signature == g.ParkedSignature && (g.Parked.Count > 0 || g.Members.Count == 0))
+        {
+            (g.Current, g.Parked) = (g.Parked, g.Current);
+            (g.CurrentSignature, g.ParkedSignature) = (g.ParkedSignature, g.CurrentSignature);
+            return;
+        }
+
+        // Keep what was drawn until now as the way back; the one before it goes.
+        RetireAll(g.Parked, retired);
+        g.Parked = g.Current;
+        g.ParkedSignature = g.CurrentSignature;
+        g.Current = Build(g);
+        g.CurrentSignature = signature;
+    }
+
+    private List<StaticBatch> Build(Group g)
+    {
+        var result = new List<StaticBatch>();
+        if (g.Members.Count == 0)
+        {
+            return result;
+        }
+
+        var byKey = new SortedDictionary<(string Texture, bool Shadows), List<MeshRenderer>>();
+        foreach (var r in g.Members)
+        {
+            var key = (Describe(r.Material.TextureKey), r.castShadows);
+            if (!byKey.TryGetValue(key, out var list))
+            {
+                list = [];
+                byKey[key] = list;
+            }
+
+            list.Add(r);
+        }
+
+        foreach (var (key, list) in byKey)
+        {
+            list.Sort(static (a, b) => a.RenderId.CompareTo(b.RenderId));
+            var texture = list[0].Material.TextureKey;
+            var chunk = new List<MeshRenderer>();
+            var builder = NewBuilder(list, 0);
+            for (var i = 0; i < list.Count; i++)
+            {
+                var r = list[i];
+                if (!builder.Fits(r.DrawMesh) && chunk.Count > 0)
+                {
+                    result.Add(new StaticBatch(g.Root, texture, key.Shadows, [.. chunk], builder.Finish()));
+                    chunk.Clear();
+                    builder = NewBuilder(list, i);
+                }
+
+                builder.Append(r.DrawMesh, r.Transform.LocalToWorld, r.Material);
+                chunk.Add(r);
+            }
+
+            result.Add(new StaticBatch(g.Root, texture, key.Shadows, [.. chunk], builder.Finish()));
+        }
+
+        BuildCount += result.Count;
+        return result;
+    }
+
+    private static BatchGeometry.Builder NewBuilder(List<MeshRenderer> list, int from)
+    {
+        int vertices = 0, indices = 0;
+        for (var i = from; i < list.Count && vertices < BatchGeometry.MaxVertices; i++)
+        {
+            vertices += list[i].DrawMesh.VertexCount;
+            indices += list[i].DrawMesh.Triangles.Length;
+        }
+
+        return new BatchGeometry.Builder(Math.Min(vertices, BatchGeometry.MaxVertices), indices);
+    }
+
+    private static string Describe(TextureKey k) => k.Path ?? k.Pattern.ToString();
+
+    private static void RetireAll(List<StaticBatch> batches, Action<StaticBatch>? retired)
+    {
+        foreach (var b in batches)
+        {
+            b.Release();
+            retired?.Invoke(b);
+        }
+
+        batches.Clear();
+    }
+
+    /// <summary>Which renderers, where, in which look: equal signatures bake to equal batches.</summary>
+    private static (int Count, ulong Sum, ulong Mix) Signature(HashSet<MeshRenderer> members)
+    {
+        ulong sum = 0, mix = 0;
+        foreach (var r in members)
+        {
+            var h = ((ulong)(uint)r.RenderId * 0x9E3779B97F4A7C15UL) ^ ((ulong)(uint)r.Transform.Version << 32) ^ (uint)(r.BakeVersion * 0x85EBCA6B);
+            h ^= h >> 29;
+            h *= 0xBF58476D1CE4E5B9UL;
+            sum += h;
+            mix ^= h * 0x94D049BB133111EBUL;
+        }
+
+        return (members.Count, sum, mix);
+    }
+
+    internal sealed class Group(GameObject root)
+    {
+        public GameObject Root { get; } = root;
+
+        public HashSet<MeshRenderer> Members { get; } = [];
+
+        public List<StaticBatch> Current { get; set; } = [];
+
+        public List<StaticBatch> Parked { get; set; } = [];
+
+        public (int Count, ulong Sum, ulong Mix) CurrentSignature { get; set; }
+
+        public (int Count, ulong Sum, ulong Mix) ParkedSignature { get; set; } = (-1, 0, 0);
+
+        public bool Dirty { get; set; }
+    }
+}

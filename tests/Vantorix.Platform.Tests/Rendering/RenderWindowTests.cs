@@ -1,0 +1,217 @@
+using System.Buffers.Binary;
+using Raylib_cs;
+using Vantorix.Platform.Core;
+using Vantorix.Platform.Diagnostics;
+using Vantorix.Platform.Rendering;
+
+namespace Vantorix.Platform.Tests.Rendering;
+
+/// <summary>Opens the process's one window for the drawing tests and closes it after them.</summary>
+public sealed class RenderWindow : IDisposable
+{
+    public RenderWindow()
+    {
+        if (!DisplayFactAttribute.HasDisplay)
+        {
+            return;
+        }
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(320, 180, "render tests");
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Opened = Raylib.IsWindowReady();
+    }
+
+    public bool Opened { get; }
+
+    public void Dispose()
+    {
+        if (Opened)
+        {
+            Raylib.CloseWindow();
+        }
+    }
+}
+
+/// <summary>Drawing through the render system under a (virtual) display. Every test here shares one window.</summary>
+public sealed class RenderWindowTests(RenderWindow window) : IClassFixture<RenderWindow>
+{
+    /// <summary>Folder for pictures the tests save, outside the repository.</summary>
+    public static string ShotFolder => Environment.GetEnvironmentVariable("VANTORIX_SHOTS") is { Length: > 0 } d ? d : Path.Combine(Path.GetTempPath(), "vantorix-render");
+
+    [DisplayFact]
+    public void KnownSceneIsDrawnAndCapturedAtTheWindowSize()
+    {
+        Assert.True(window.Opened);
+        SetSize(320, 180);
+        var path = Path.Combine(ShotFolder, "smoke.png");
+        File.Delete(path);
+        var log = new MemoryLogSink();
+        Log.AddSink(log);
+        try
+        {
+            using var rt = new Runtime(new RuntimeOptions());
+            var system = new RenderSystem();
+            rt.AddSystem(system);
+            SampleScene.Build();
+            bool? written = null;
+            for (var i = 0; i < 4; i++)
+            {
+                if (i == 3)
+                {
+                    ScreenCapture.CaptureNextFrame(path, ok => written = ok);
+                }
+
+                DrawFrame(rt);
+            }
+
+            Assert.True(written);
+            Assert.True(system.Stats.DrawCalls > 0);
+            Assert.True(system.Stats.Shadows);
+            var (w, h) = PngSize(path);
+            Assert.Equal((Raylib.GetRenderWidth(), Raylib.GetRenderHeight()), (w, h));
+            Assert.True(DistinctColours(path) >= 24, "the captured frame looks blank");
+        }
+        finally
+        {
+            Log.RemoveSink(log);
+        }
+    }
+
+    [DisplayFact]
+    public void SampleStreetIsSavedForALook()
+    {
+        SetSize(1280, 720);
+        using var rt = new Runtime(new RuntimeOptions());
+        rt.AddSystem(new RenderSystem());
+        var camera = SampleScene.Build();
+        for (var i = 0; i < 20; i++)
+        {
+            DrawFrame(rt);
+        }
+
+        var path = Path.Combine(ShotFolder, "sample.png");
+        ScreenCapture.CaptureNextFrame(path);
+        DrawFrame(rt);
+        Assert.Equal((1280, 720), PngSize(path));
+
+        // The other way, into the sun, with the light bar's red lamp switched off.
+        var sun = GameObject.Find("Sun")!.Transform.Forward;
+        camera.Transform.Position = new(-6f, 2.2f, -8f);
+        camera.Transform.LookAt(camera.Transform.Position - (sun with { Y = sun.Y * 0.35f }));
+        GameObject.Find("BarRed")!.GetComponent<Light>()!.Enabled = false;
+        var against = Path.Combine(ShotFolder, "sample-sun.png");
+        ScreenCapture.CaptureNextFrame(against);
+        DrawFrame(rt);
+        Assert.Equal((1280, 720), PngSize(against));
+    }
+
+    [DisplayFact]
+    public void MissingPicturesAndMeshesDrawAPlaceholderAndLogOnce()
+    {
+        SetSize(320, 180);
+        var log = new MemoryLogSink();
+        Log.AddSink(log);
+        try
+        {
+            using var rt = new Runtime(new RuntimeOptions());
+            rt.AddSystem(new RenderSystem());
+            var camera = new GameObject("Cam").AddComponent<Camera>();
+            camera.Transform.Position = new(0, 0, 4);
+            for (var i = 0; i < 2; i++)
+            {
+                var go = new GameObject($"Picture{i}");
+                go.AddComponent<MeshFilter>();
+                go.AddComponent<MeshRenderer>().texturePath = "no/such/picture.png";
+            }
+
+            var bare = new GameObject("NoMesh");
+            bare.AddComponent<MeshRenderer>();
+            for (var i = 0; i < 3; i++)
+            {
+                DrawFrame(rt);
+            }
+
+            Assert.Single(log.Messages, l => l.Contains("no/such/picture.png", StringComparison.Ordinal));
+            Assert.Single(log.Messages, l => l.Contains("NoMesh", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Log.RemoveSink(log);
+        }
+    }
+
+    [DisplayFact]
+    public void TinyWindowsAndTextureCamerasDrawWithoutFailing()
+    {
+        using var rt = new Runtime(new RuntimeOptions());
+        var system = new RenderSystem();
+        rt.AddSystem(system);
+        var main = SampleScene.Build();
+        var top = new GameObject("Minimap").AddComponent<Camera>();
+        top.renderToTexture = true;
+        top.orthographic = true;
+        top.Transform.Position = new(0, 80, 0);
+        top.Transform.EulerAngles = new(-90, 0, 0);
+        foreach (var (w, h) in new[] { (1, 1), (3, 200), (200, 2), (320, 180) })
+        {
+            SetSize(w, h);
+            DrawFrame(rt);
+        }
+
+        Raylib.BeginDrawing();
+        rt.Tick(0.02f);
+        var texture = system.RenderToTexture(top, 128, 128);
+        Raylib.EndDrawing();
+        Assert.Equal((128, 128), (texture.Width, texture.Height));
+        Assert.Same(main, Camera.main);
+    }
+
+    private static void DrawFrame(Runtime rt)
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        rt.Tick(0.02f);
+        Raylib.EndDrawing();
+    }
+
+    private static void SetSize(int w, int h)
+    {
+        Raylib.SetWindowSize(w, h);
+        for (var i = 0; i < 2; i++)
+        {
+            Raylib.BeginDrawing();
+            Raylib.EndDrawing();
+        }
+    }
+
+    private static (int Width, int Height) PngSize(string path)
+    {
+        var head = File.ReadAllBytes(path).AsSpan(0, 24);
+        return (BinaryPrimitives.ReadInt32BigEndian(head[16..]), BinaryPrimitives.ReadInt32BigEndian(head[20..]));
+    }
+
+    private static int DistinctColours(string path)
+    {
+        var image = Raylib.LoadImage(path);
+        try
+        {
+            var seen = new HashSet<(byte, byte, byte)>();
+            for (var y = 0; y < image.Height; y += 4)
+            {
+                for (var x = 0; x < image.Width; x += 4)
+                {
+                    var c = Raylib.GetImageColor(image, x, y);
+                    seen.Add((c.R, c.G, c.B));
+                }
+            }
+
+            return seen.Count;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+}

@@ -1,0 +1,159 @@
+using System.Numerics;
+using Vantorix.Platform.Core;
+using Vantorix.Platform.Rendering;
+using Vantorix.Platform.Tests.Support;
+
+namespace Vantorix.Platform.Tests.Rendering;
+
+public sealed class StaticBatcherTests : IDisposable
+{
+    private readonly RuntimeFixture fx = new();
+
+    public void Dispose() => fx.Dispose();
+
+    [Fact]
+    public void StaticRenderersAreMergedPerBatchRootAndTextureAndDynamicOnesAreNot()
+    {
+        var levelA = Level("LevelA");
+        var levelB = Level("LevelB");
+        var a1 = Box(levelA, Vector3.Zero);
+        var a2 = Box(levelA, new(3, 0, 0));
+        var aTextured = Box(levelA, new(6, 0, 0), ProceduralTexture.Bricks);
+        var b1 = Box(levelB, Vector3.Zero);
+        var moving = Box(levelB, Vector3.One, isStatic: false);
+
+        var world = Prepare();
+
+        Assert.Equal(3, world.Batcher.Batches.Count);
+        Assert.Equal([a1, a2], BatchOf(world, a1).Renderers);
+        Assert.Equal([aTextured], BatchOf(world, aTextured).Renderers);
+        Assert.Same(levelB, BatchOf(world, b1).Root);
+        Assert.DoesNotContain(world.Batcher.Batches, b => b.Renderers.Contains(moving));
+        Assert.Equal([moving], world.DynamicRenderers);
+    }
+
+    [Fact]
+    public void ALevelSwitchedOffAndOnGetsItsOwnBatchesBackWithoutRebuilding()
+    {
+        var levelA = Level("LevelA");
+        var levelB = Level("LevelB");
+        Box(levelA, Vector3.Zero);
+        Box(levelB, Vector3.Zero);
+        var world = Prepare();
+        var before = world.Batcher.Batches.ToArray();
+        var built = world.Batcher.BuildCount;
+
+        levelA.SetActive(false);
+        Prepare();
+        Assert.All(world.Batcher.Batches, b => Assert.Same(levelB, b.Root));
+
+        levelA.SetActive(true);
+        Prepare();
+        Assert.Equal(built, world.Batcher.BuildCount);
+        Assert.Equal(before.ToHashSet(), world.Batcher.Batches.ToHashSet());
+    }
+
+    [Fact]
+    public void ChangingOneLevelRebuildsOnlyThatLevel()
+    {
+        var levelA = Level("LevelA");
+        var levelB = Level("LevelB");
+        Box(levelA, Vector3.Zero);
+        Box(levelB, Vector3.Zero);
+        var world = Prepare();
+        var batchB = world.Batcher.Batches.Single(b => b.Root == levelB);
+
+        var added = Box(levelA, new(5, 0, 0));
+        Prepare();
+
+        Assert.Same(batchB, world.Batcher.Batches.Single(b => b.Root == levelB));
+        Assert.Contains(added, world.Batcher.Batches.Single(b => b.Root == levelA).Renderers);
+    }
+
+    [Fact]
+    public void BatchesSplitBeforeSixteenBitIndicesOverflowAndKeepEveryRendererOnce()
+    {
+        var level = Level("Big");
+        var boxes = Enumerable.Range(0, 3000).Select(i => Box(level, new(i % 60, 0, i / 60))).ToArray();
+
+        var world = Prepare();
+
+        Assert.Equal(2, world.Batcher.Batches.Count);
+        Assert.All(world.Batcher.Batches, b => Assert.True(b.VertexCount <= 65536));
+        Assert.Equal(boxes.ToHashSet(), world.Batcher.Batches.SelectMany(b => b.Renderers).ToHashSet());
+        Assert.Equal(boxes.Length, world.Batcher.Batches.Sum(b => b.Renderers.Count));
+    }
+
+    [Fact]
+    public void BakedVerticesAreInWorldSpaceWithTheMaterialColour()
+    {
+        var level = Level("L");
+        level.Transform.Position = new(10, 0, 0);
+        var r = Box(level, new(0, 2, 0));
+        r.color = new Color(1, 0, 0);
+        r.emission = new Color(0, 0.5f, 0);
+
+        var batch = Prepare().Batcher.Batches.Single();
+
+        Assert.Equal(new Vector3(10, 2, 0), batch.Bounds.Center);
+        Assert.All(batch.Geometry.Colors.Chunk(4), c => Assert.Equal([255, 0, 0, 255], c));
+        Assert.All(batch.Geometry.Shade, s => Assert.Equal(0.5f, s.Y));
+    }
+
+    [Fact]
+    public void MirroredObjectsStillFaceOutwardsOnceBaked()
+    {
+        var level = Level("L");
+        var r = Box(level, Vector3.Zero);
+        r.Transform.LocalScale = new(-1, 1, 1);
+
+        var g = Prepare().Batcher.Batches.Single().Geometry;
+
+        for (var i = 0; i < g.Indices.Length; i += 3)
+        {
+            var (a, b, c) = (g.Positions[g.Indices[i]], g.Positions[g.Indices[i + 1]], g.Positions[g.Indices[i + 2]]);
+            var face = Vector3.Cross(b - a, c - a);
+            Assert.True(Vector3.Dot(face, (a + b + c) / 3f) > 0f);
+            Assert.True(Vector3.Dot(face, g.Normals[g.Indices[i]]) > 0f);
+        }
+    }
+
+    [Fact]
+    public void WithoutAMarkerTheSceneRootIsTheBatchRoot()
+    {
+        var root = new GameObject("Town");
+        var street = new GameObject("Street");
+        street.Transform.SetParent(root.Transform);
+        var r = Box(street, Vector3.Zero);
+
+        Assert.Same(root, StaticBatcher.BatchRootOf(r));
+    }
+
+    private static GameObject Level(string name)
+    {
+        var go = new GameObject(name);
+        go.AddComponent<StaticBatchRoot>();
+        return go;
+    }
+
+    private static MeshRenderer Box(GameObject parent, Vector3 at, ProceduralTexture texture = ProceduralTexture.None, bool isStatic = true)
+    {
+        var go = new GameObject("Box");
+        go.Transform.SetParent(parent.Transform, worldPositionStays: false);
+        go.Transform.LocalPosition = at;
+        go.AddComponent<MeshFilter>();
+        var r = go.AddComponent<MeshRenderer>();
+        r.isStatic = isStatic;
+        r.texture = texture;
+        return r;
+    }
+
+    private static RenderWorld Prepare()
+    {
+        var world = RenderWorld.Require();
+        world.Prepare();
+        return world;
+    }
+
+    private static StaticBatch BatchOf(RenderWorld world, MeshRenderer r) => world.Batcher.Batches.Single(b => b.Renderers.Contains(r));
+}
