@@ -70,6 +70,9 @@ public static class Icons
             case "diamond":
                 Diamond(c, s, color, main);
                 break;
+            case "wheel":
+                Wheel(c, s, main, dark);
+                break;
             default:
                 Unknown(c, s, main);
                 break;

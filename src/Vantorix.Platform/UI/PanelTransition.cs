@@ -87,8 +87,9 @@ public sealed class PanelTransition : Behaviour
             progress = 1f;
             direction = 0;
         }
-        else if (progress <= 0f)
+        else if (progress <= 0f && direction < 0)
         {
+            // Only the way out ends hidden: a frame of no time (a window's first) must not close a panel coming in.
             progress = 0f;
             direction = 0;
             GameObject.SetActive(false);

@@ -94,6 +94,16 @@ public sealed partial class UiSystem
         }
 
         var centre = new Vector2(area.X + (area.Width * 0.5f), area.Y + (area.Height * 0.5f));
+
+        // Animators move interface objects through their transforms: the local x, y shift them
+        // (canvas units, Y up) and the local x scale grows them about their centre, children too.
+        var moved = go.Transform.LocalPosition;
+        var grown = go.Transform.LocalScale.X;
+        if (moved.X != 0f || moved.Y != 0f || grown != 1f)
+        {
+            walk = walk.Compose(grown, centre, new Vector2(moved.X, moved.Y));
+        }
+
         if (panel is not null)
         {
             walk = walk.Compose(panel.Scale, centre, panel.Offset) with { Alpha = walk.Alpha * panel.Alpha, Blocked = walk.Blocked || panel.BlocksInput };
