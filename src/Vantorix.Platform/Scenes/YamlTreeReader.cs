@@ -37,6 +37,13 @@ internal sealed class YamlTreeReader
             errors.Add(file, (int)e.Start.Line, (int)e.Start.Column, $"bad YAML: {e.Message}");
             return null;
         }
+        catch (InvalidOperationException)
+        {
+            // The parser gives up on some malformed flow lists without a position of its own.
+            var at = r.parser.Current?.Start;
+            errors.Add(file, (int)(at?.Line ?? 0), (int)(at?.Column ?? 0), "bad YAML: the text after this point cannot be read (check the indentation of a [...] or {...} list that continues on the next line)");
+            return null;
+        }
     }
 
     private YamlNode? ReadDocument()

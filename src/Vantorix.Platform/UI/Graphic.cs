@@ -1,9 +1,10 @@
 using Vantorix.Platform.Core;
+using Vantorix.Platform.Tweening;
 
 namespace Vantorix.Platform.UI;
 
 /// <summary>A widget that draws into its rectangle: a picture, a shape or a text.</summary>
-public abstract class Graphic : Behaviour
+public abstract class Graphic : Behaviour, IColorTarget
 {
     public Color color = Color.White;
 
@@ -16,6 +17,13 @@ public abstract class Graphic : Behaviour
     public UiRect Rect => rect ??= UiRect.Of(GameObject);
 
     private UiRect? rect;
+
+    /// <summary>Tweens and animation tracks fade and tint widgets through this.</summary>
+    Color IColorTarget.Color
+    {
+        get => color;
+        set => color = value;
+    }
 
     protected override void Awake() => rect = UiRect.Of(GameObject);
 

@@ -72,6 +72,10 @@ public sealed class SceneFileErrorTests : IDisposable
             4, "bad YAML"
         },
         {
+            "objects:\n  - name: A\n    components: [{type: LoaderProbe},\n  {type: LoaderProbe}]\n",
+            3, "bad YAML"
+        },
+        {
             "objects:\n  - prefab: Props/Nothing\n",
             2, "missing prefab \"Props/Nothing\""
         },
