@@ -1,3 +1,4 @@
+using Vantorix.Autopilot;
 using Vantorix.Platform.Hosting;
 using Vantorix.Platform.Scenes;
 
@@ -32,6 +33,12 @@ public static class VantorixGame
                 session.Prefs.SetInt("Mode_Select", play.Mode);
                 session.Prefs.SetInt("SelectedLevelIndex", play.Level);
                 session.StartScene = GamePlay;
+            }
+
+            if (session.Options.GameFlags.Contains(AutopilotFlag))
+            {
+                // The host's console log already prints info lines, so the result line is logged once, not echoed.
+                LevelAutopilot.Attach(session.Runtime);
             }
         },
     };

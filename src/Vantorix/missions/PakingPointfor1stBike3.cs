@@ -1,0 +1,60 @@
+using Vantorix.Platform.Core;
+using Vantorix.Platform.Diagnostics;
+
+namespace Vantorix.Missions;
+
+/// <summary>A car parked; the next vehicle and the level's third motorbike take over.</summary>
+public sealed class PakingPointfor1stBike3 : ParkingBehaviour
+{
+    private static readonly ParkStep[] Steps = [ParkStep.Freeze, ParkStep.Marker, ParkStep.PointOff, ParkStep.DummyOffIfSet, ParkStep.NextPointOn];
+    private static readonly ScheduledCall[] Calls = [new("Img_false", 2f)];
+
+    public GameObject? Nextcar;
+    public GameObject? Next_ParkingPoint;
+
+    /// <summary>Dummy hidden on arrival (optional).</summary>
+    public GameObject? dummycar1;
+
+    protected override ParkStep[] ArrivalSteps => Steps;
+
+    protected override ScheduledCall[] ArrivalCalls => Calls;
+
+    protected override bool CancelsCallsWhenDisabled => true;
+
+    protected override GameObject? DummyCar => dummycar1;
+
+    protected override GameObject? NextParkingPoint => Next_ParkingPoint;
+
+    public void Img_false()
+    {
+        Switch(Nextcar, true, nameof(Nextcar));
+        Log.Info(HandOverLine);
+        Switch(Next_ParkingPoint, true, nameof(Next_ParkingPoint));
+        FollowCameraFollows(Nextcar, nameof(Nextcar));
+        MinimapFollows(Nextcar, nameof(Nextcar));
+        CarPair(false);
+        BikeHandOver(2);
+    }
+
+    protected override void Awake()
+    {
+        if (LevelIs(24))
+        {
+            MinimapFollows(GameObject);
+        }
+    }
+
+    protected override void Start()
+    {
+        if (LevelIs(24))
+        {
+            Log.Info("ghccdgncghf");
+            CarPair(false);
+        }
+        else
+        {
+            Log.Info("qqqqqqq");
+            CarPair(true);
+        }
+    }
+}

@@ -1,0 +1,40 @@
+using Vantorix.Platform.Core;
+using Vantorix.Platform.Diagnostics;
+
+namespace Vantorix.Missions;
+
+/// <summary>A car parked and switched off; the next car takes over.</summary>
+public sealed class PakingPointfor1stVehcilelevel10 : ParkingBehaviour
+{
+    private static readonly ParkStep[] Steps = [ParkStep.Freeze, ParkStep.DriveOff, ParkStep.Marker, ParkStep.PointOff, ParkStep.Mute, ParkStep.NextPointOn];
+    private static readonly ScheduledCall[] Calls = [new("Img_false", 2f)];
+
+    public GameObject? Nextcar;
+    public GameObject? Next_ParkingPoint;
+
+    protected override ParkStep[] ArrivalSteps => Steps;
+
+    protected override ScheduledCall[] ArrivalCalls => Calls;
+
+    protected override bool CancelsCallsWhenDisabled => true;
+
+    protected override GameObject? NextParkingPoint => Next_ParkingPoint;
+
+    public void Img_false()
+    {
+        Switch(Nextcar, true, nameof(Nextcar));
+        Log.Info(HandOverLine);
+        FollowCameraFollows(Nextcar, nameof(Nextcar));
+        MinimapFollows(Nextcar, nameof(Nextcar));
+    }
+
+    protected override void Awake()
+    {
+        if (LevelIs(0, 1, 2, 3, 9, 11, 13, 14, 15, 17, 18))
+        {
+            MinimapFollows(GameObject);
+        }
+    }
+
+    protected override void Start() => CarPair(true);
+}
