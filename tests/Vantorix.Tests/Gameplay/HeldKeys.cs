@@ -1,0 +1,25 @@
+using Vantorix.Platform.Input;
+
+namespace Vantorix.Tests.Gameplay;
+
+/// <summary>A keyboard a test holds keys on; it takes itself off the input when disposed.</summary>
+public sealed class HeldKeys : IInputDevice, IDisposable
+{
+    private readonly HashSet<Key> held = [];
+
+    public HeldKeys() => Input.AddDevice(this);
+
+    public void Hold(Key key) => held.Add(key);
+
+    public void Let(Key key) => held.Remove(key);
+
+    public void Poll(InputFrame frame)
+    {
+        foreach (var k in held)
+        {
+            frame.SetKey(k, true);
+        }
+    }
+
+    public void Dispose() => Input.RemoveDevice(this);
+}

@@ -1,0 +1,102 @@
+using System.Reflection;
+using Vantorix.Flow;
+using Vantorix.Platform.Core;
+using Vantorix.Platform.Hosting;
+using Vantorix.Platform.Input;
+using Vantorix.Platform.UI;
+using Vantorix.Platform.Vehicles;
+
+namespace Vantorix.Tests.Gameplay;
+
+public sealed class InterfaceTests
+{
+    [Fact]
+    public void Every_button_calls_an_operation_its_target_has()
+    {
+        using var world = new GameplayWorld(1, 0);
+
+        var buttons = world.Runtime.Scenes.ActiveScene.RootObjects.SelectMany(r => r.GetComponentsInChildren<Button>(includeInactive: true)).ToList();
+        Assert.True(buttons.Count >= 15, $"only {buttons.Count} buttons");
+        foreach (var button in buttons)
+        {
+            Assert.NotEmpty(button.onClick);
+            foreach (var binding in button.onClick)
+            {
+                var found = binding.Target!.GetComponents<Component>().Any(c => c.GetType().GetMethod(binding.Operation, BindingFlags.Public | BindingFlags.Instance, Type.EmptyTypes) is not null);
+                Assert.True(found, $"{button.GameObject.Path}: {binding}");
+            }
+        }
+    }
+
+    [Fact]
+    public void Escape_pauses_the_level_and_escape_again_resumes_it()
+    {
+        using var world = new GameplayWorld(1, 2);
+        using var keys = new HeldKeys();
+        var ui = UiManager.instance!;
+
+        Tap(world, keys, Key.Escape);
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.True(ui.PausePannel!.ActiveSelf);
+        Assert.False(ui.mapoffpanels!.ActiveSelf);
+
+        Tap(world, keys, Key.Escape);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.False(ui.PausePannel.ActiveSelf);
+        Assert.True(ui.mapoffpanels.ActiveSelf);
+    }
+
+    [Fact]
+    public void Escape_does_nothing_over_the_complete_panel()
+    {
+        using var world = new GameplayWorld(1, 2);
+        using var keys = new HeldKeys();
+        var ui = UiManager.instance!;
+        ui.SuccessPannel();
+
+        Tap(world, keys, Key.Escape);
+
+        Assert.False(ui.PausePannel!.ActiveSelf);
+        Assert.True(ui.CompletePannel!.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_pause_button_and_the_resume_button_work_by_click()
+    {
+        using var world = new GameplayWorld(1, 1);
+        var ui = UiManager.instance!;
+
+        Assert.True(HostClicks.Click(GameObject.Find("/Canvas/HUD/PauseButton")!));
+        world.Run(0.1f);
+        Assert.True(ui.PausePannel!.ActiveSelf);
+
+        Assert.True(HostClicks.Click(GameObject.Find("/Canvas/Panels/PausePannel/Box/ResumeButton")!));
+        world.Run(0.1f);
+        Assert.False(ui.PausePannel.ActiveSelf);
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
+    [Theory]
+    [InlineData(MobileControlMode.TouchScreenButtons, true)]
+    [InlineData(MobileControlMode.SteeringWheel, false)]
+    public void The_car_controls_show_the_chosen_control_type(MobileControlMode mode, bool buttons)
+    {
+        using var world = new GameplayWorld(1, 0);
+        var controls = GameControllerMain.instance!.CarController!;
+
+        VehicleSettings.SetMobileController(mode);
+        controls.SetActive(false);
+        controls.SetActive(true);
+
+        Assert.Equal(buttons, controls.Transform.Find("Buttons")!.GameObject.ActiveSelf);
+        Assert.Equal(!buttons, controls.Transform.Find("WheelGroup")!.GameObject.ActiveSelf);
+    }
+
+    private static void Tap(GameplayWorld world, HeldKeys keys, Key key)
+    {
+        keys.Hold(key);
+        world.Run(GameplayWorld.Frame);
+        keys.Let(key);
+        world.Run(GameplayWorld.Frame * 3);
+    }
+}
