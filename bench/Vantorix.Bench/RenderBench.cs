@@ -141,7 +141,7 @@ public static unsafe class RenderBench
         }
 
         var sun = new GameObject("Sun").AddComponent<Light>();
-        sun.type = LightType.Directional;
+        sun.lightType = LightType.Directional;
         sun.Transform.EulerAngles = new(-50, 30, 0);
         var cam = new GameObject("Camera").AddComponent<RenderCamera>();
         cam.clearMode = CameraClear.SolidColor;

@@ -8,7 +8,7 @@ public sealed class Light : Behaviour
     /// <summary>How many point lights the shader takes at once (the nearest to the camera win).</summary>
     public const int MaxPointLights = 8;
 
-    public LightType type = LightType.Point;
+    public LightType lightType = LightType.Point;
     public Color color = Color.White;
     public float intensity = 1f;
 

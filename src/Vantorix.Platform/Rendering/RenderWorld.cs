@@ -61,7 +61,7 @@ public sealed class RenderWorld : IFrameSystem
         Light? best = null;
         foreach (var l in Lights)
         {
-            if (l.type == LightType.Directional && (best is null || l.intensity > best.intensity))
+            if (l.lightType == LightType.Directional && (best is null || l.intensity > best.intensity))
             {
                 best = l;
             }
@@ -77,7 +77,7 @@ public sealed class RenderWorld : IFrameSystem
         Span<float> dist = stackalloc float[into.Length];
         foreach (var l in Lights)
         {
-            if (l.type != LightType.Point || l.intensity <= 0f || l.range <= 0f)
+            if (l.lightType != LightType.Point || l.intensity <= 0f || l.range <= 0f)
             {
                 continue;
             }

@@ -55,7 +55,7 @@ internal static class SampleScene
         Car("Police", new(-2.5f, 0, -2), new Color(0.95f, 0.95f, 0.97f), police: true);
 
         var sun = new GameObject("Sun").AddComponent<Light>();
-        sun.type = LightType.Directional;
+        sun.lightType = LightType.Directional;
         sun.color = new Color(1f, 0.95f, 0.85f);
         sun.intensity = 1.05f;
         sun.Transform.EulerAngles = new(-50, 60, 0);
