@@ -7,6 +7,7 @@ var benches = new Dictionary<string, Func<int>>(StringComparer.Ordinal)
     ["dispatch"] = CoreBench.Dispatch,
     ["invoke"] = CoreBench.Invoke,
     ["load"] = LoadBench.Run,
+    ["gameplay-load"] = GameplayLoadBench.Run,
     ["physics"] = PhysicsBench.Run,
     ["cars"] = CarsBench.Run,
     ["render"] = RenderBench.Run,
