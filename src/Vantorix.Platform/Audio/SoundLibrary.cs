@@ -30,6 +30,7 @@ public static class SoundLibrary
     };
 
     private static readonly Dictionary<string, AudioClip> Made = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, Lazy<AudioClip>> Making = new(StringComparer.Ordinal);
     private static readonly HashSet<string> Reported = new(StringComparer.Ordinal);
     private static readonly object Gate = new();
 
@@ -51,19 +52,36 @@ public static class SoundLibrary
                 return clip;
             }
 
-            if (Recipes.TryGetValue(name, out var recipe))
+            if (!Recipes.ContainsKey(name))
             {
-                clip = recipe();
-                Made[name] = clip;
-                return clip;
-            }
+                if (Reported.Add(name))
+                {
+                    Log.Warning($"Audio: no sound named \"{name}\"; the source stays silent.");
+                }
 
-            if (Reported.Add(name))
+                return null;
+            }
+        }
+
+        // Outside the lock: a clip being made on a worker is waited for, not made twice.
+        var made = Pending(name).Value;
+        lock (Gate)
+        {
+            Made.TryAdd(name, made);
+            return Made[name];
+        }
+    }
+
+    /// <summary>Starts making every built-in sound on worker threads, so no frame waits for one later.</summary>
+    public static void PrepareInBackground()
+    {
+        foreach (var name in Recipes.Keys)
+        {
+            var pending = Pending(name);
+            if (!pending.IsValueCreated)
             {
-                Log.Warning($"Audio: no sound named \"{name}\"; the source stays silent.");
+                _ = Task.Run(() => pending.Value);
             }
-
-            return null;
         }
     }
 
@@ -82,6 +100,21 @@ public static class SoundLibrary
         lock (Gate)
         {
             Made[clip.Name] = clip;
+        }
+    }
+
+    private static Lazy<AudioClip> Pending(string name)
+    {
+        lock (Gate)
+        {
+            if (!Making.TryGetValue(name, out var pending))
+            {
+                var recipe = Recipes[name];
+                pending = new Lazy<AudioClip>(recipe, LazyThreadSafetyMode.ExecutionAndPublication);
+                Making[name] = pending;
+            }
+
+            return pending;
         }
     }
 

@@ -71,6 +71,8 @@ public static class HostRunner
 
     private static int RunSession(GameDefinition game, HostOptions options, AutomationScript? script, DataPaths paths)
     {
+        // Sounds are synthesised on workers while the first scene loads, so no frame waits for one.
+        Audio.SoundLibrary.PrepareInBackground();
         GameSettings.Current = GameSettings.Load(paths);
         Input.Input.Bindings = Input.KeyBindings.Load(paths.InputFile);
         var prefs = PreferenceStore.Open(paths.PrefsFile);
