@@ -64,11 +64,7 @@ public abstract class Behaviour : Component
 
     internal int InvokeGeneration { get; set; }
 
-    internal int PendingInvokes
-    {
-        get => Book.PendingInvokes;
-        set => Book.PendingInvokes = value;
-    }
+    internal int PendingInvokes { get; set; }
 
     internal int RunningRoutines
     {
@@ -202,6 +198,7 @@ public abstract class Behaviour : Component
         IsLive = false;
         PendingStart = false;
         InvokeGeneration = 0;
+        PendingInvokes = 0;
         book = null;
     }
 
@@ -210,7 +207,6 @@ public abstract class Behaviour : Component
         public readonly int[] Slots = [-1, -1, -1, -1];
         public BehaviourType? Info;
         public long RegistrationSequence;
-        public int PendingInvokes;
         public int RunningRoutines;
     }
 }

@@ -27,6 +27,8 @@ internal sealed class DelayedCalls
     private int runTail;
     private long sequence;
     private bool inPass;
+    private Behaviour? firingTarget;
+    private string? firingName;
 
     public int PendingCount => count + (runTail - runHead) + scheduledDuringPass.Count;
 
@@ -105,21 +107,18 @@ internal sealed class DelayedCalls
         inPass = true;
         try
         {
+            // One guard around the whole pass keeps the per-call path free of exception frames; a
+            // call that throws is reported and the pass goes on with the next one.
             while (true)
             {
-                if (runHead < runTail && run[runHead].Due <= now && (count == 0 || Before(run[runHead], heap[0])))
+                try
                 {
-                    // Fired entries keep their references until the run is next rebuilt or emptied.
-                    Fire(ref run[runHead++]);
-                }
-                else if (count > 0 && heap[0].Due <= now)
-                {
-                    var next = Pop();
-                    Fire(ref next);
-                }
-                else
-                {
+                    FireDue(now);
                     break;
+                }
+                catch (Exception ex)
+                {
+                    Hook.Report(firingTarget!, firingName!, ex);
                 }
             }
         }
@@ -141,6 +140,27 @@ internal sealed class DelayedCalls
         }
     }
 
+    private void FireDue(double now)
+    {
+        while (true)
+        {
+            if (runHead < runTail && run[runHead].Due <= now && (count == 0 || Before(run[runHead], heap[0])))
+            {
+                // Fired entries keep their references until the run is next rebuilt or emptied.
+                Fire(ref run[runHead++]);
+            }
+            else if (count > 0 && heap[0].Due <= now)
+            {
+                var e = Pop();
+                Fire(ref e);
+            }
+            else
+            {
+                return;
+            }
+        }
+    }
+
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     private void Fire(ref Entry e)
     {
@@ -152,28 +172,22 @@ internal sealed class DelayedCalls
             return;
         }
 
-        var repeating = e.Rate > 0;
-        if (!repeating)
+        if (e.Rate > 0)
         {
-            target.PendingInvokes--;
-        }
-
-        try
-        {
-            e.Method!(target);
-        }
-        catch (Exception ex)
-        {
-            Hook.Report(target, e.Name!, ex);
-        }
-
-        if (repeating && e.Generation == target.InvokeGeneration)
-        {
+            // The next repeat is booked before the call; a cancel inside the call makes it stale.
             var again = e;
             again.Due += e.Rate;
             again.Sequence = sequence++;
             scheduledDuringPass.Add(again);
         }
+        else
+        {
+            target.PendingInvokes--;
+        }
+
+        firingTarget = target;
+        firingName = e.Name;
+        e.Method!(target);
     }
 
     /// <summary>Drops every pending call (the scene is going away).</summary>

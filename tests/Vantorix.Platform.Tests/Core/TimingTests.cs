@@ -59,6 +59,20 @@ public sealed class TimingTests
     }
 
     [Fact]
+    public void A_delayed_call_that_throws_is_logged_and_the_others_and_its_repeats_go_on()
+    {
+        using var fx = new RuntimeFixture();
+        var faulty = new GameObject("Faulty").AddComponent<Chain>();
+        var p = new GameObject("A").AddComponent<Probe>();
+        faulty.InvokeRepeating(nameof(Chain.Fail), 0.1f, 0.1f);
+        p.Invoke("Ping", 0.1f);
+        fx.Run(0.35f);
+
+        Assert.Single(Probe.Calls, "A.Ping");
+        Assert.Equal(3, fx.LogSink.Errors.Count(e => e.StartsWith("Chain.Fail on Faulty failed: InvalidOperationException", StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void A_missing_method_name_is_logged_and_nothing_else_happens()
     {
         using var fx = new RuntimeFixture();
@@ -119,6 +133,8 @@ public sealed class TimingTests
     public sealed class Chain : Behaviour
     {
         public int Count { get; private set; }
+
+        public void Fail() => throw new InvalidOperationException("no");
 
         public void Again()
         {
