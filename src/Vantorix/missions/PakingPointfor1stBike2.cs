@@ -4,13 +4,11 @@ using Vantorix.Platform.Diagnostics;
 namespace Vantorix.Missions;
 
 /// <summary>A car parked beside its dummies; control then passes to the level's second motorbike.</summary>
-public sealed class PakingPointfor1stBike2 : ParkingBehaviour
+public sealed class PakingPointfor1stBike2 : HandOverParking
 {
     private static readonly ParkStep[] Steps = [ParkStep.ParkingImageOn, ParkStep.Freeze, ParkStep.PointOff, ParkStep.DummyOff, ParkStep.NextPointOn];
     private static readonly ScheduledCall[] Calls = [new("Img_false", 2f)];
 
-    public GameObject? Nextcar;
-    public GameObject? Next_ParkingPoint;
     public GameObject? dummycar1;
     public GameObject? dummycar2;
 
@@ -18,11 +16,7 @@ public sealed class PakingPointfor1stBike2 : ParkingBehaviour
 
     protected override ScheduledCall[] ArrivalCalls => Calls;
 
-    protected override bool CancelsCallsWhenDisabled => true;
-
     protected override GameObject? DummyCar => dummycar1;
-
-    protected override GameObject? NextParkingPoint => Next_ParkingPoint;
 
     public void Img_false()
     {

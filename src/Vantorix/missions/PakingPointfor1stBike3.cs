@@ -4,13 +4,10 @@ using Vantorix.Platform.Diagnostics;
 namespace Vantorix.Missions;
 
 /// <summary>A car parked; the next vehicle and the level's third motorbike take over.</summary>
-public sealed class PakingPointfor1stBike3 : ParkingBehaviour
+public sealed class PakingPointfor1stBike3 : HandOverParking
 {
     private static readonly ParkStep[] Steps = [ParkStep.Freeze, ParkStep.Marker, ParkStep.PointOff, ParkStep.DummyOffIfSet, ParkStep.NextPointOn];
     private static readonly ScheduledCall[] Calls = [new("Img_false", 2f)];
-
-    public GameObject? Nextcar;
-    public GameObject? Next_ParkingPoint;
 
     /// <summary>Dummy hidden on arrival (optional).</summary>
     public GameObject? dummycar1;
@@ -19,11 +16,7 @@ public sealed class PakingPointfor1stBike3 : ParkingBehaviour
 
     protected override ScheduledCall[] ArrivalCalls => Calls;
 
-    protected override bool CancelsCallsWhenDisabled => true;
-
     protected override GameObject? DummyCar => dummycar1;
-
-    protected override GameObject? NextParkingPoint => Next_ParkingPoint;
 
     public void Img_false()
     {

@@ -4,13 +4,11 @@ using Vantorix.Platform.Diagnostics;
 namespace Vantorix.Missions;
 
 /// <summary>A car parked and switched off beside its dummies; the next car takes over.</summary>
-public sealed class PakingPointfor1stVehcile : ParkingBehaviour
+public sealed class PakingPointfor1stVehcile : HandOverParking
 {
     private static readonly ParkStep[] Steps = [ParkStep.Freeze, ParkStep.DriveOff, ParkStep.PointOff, ParkStep.DummyOff, ParkStep.Mute, ParkStep.NextPointOn];
     private static readonly ScheduledCall[] Calls = [new("Img_false", 2f)];
 
-    public GameObject? Nextcar;
-    public GameObject? Next_ParkingPoint;
     public GameObject? dummycar1;
     public GameObject? dummycar2;
 
@@ -18,11 +16,7 @@ public sealed class PakingPointfor1stVehcile : ParkingBehaviour
 
     protected override ScheduledCall[] ArrivalCalls => Calls;
 
-    protected override bool CancelsCallsWhenDisabled => true;
-
     protected override GameObject? DummyCar => dummycar1;
-
-    protected override GameObject? NextParkingPoint => Next_ParkingPoint;
 
     public void Img_false()
     {

@@ -4,13 +4,11 @@ using Vantorix.Platform.Diagnostics;
 namespace Vantorix.Missions;
 
 /// <summary>A car parked and switched off; at the next pass the previous stage is cleared away and the next car takes over.</summary>
-public sealed class PakingPointfor1stVehcile1 : ParkingBehaviour
+public sealed class PakingPointfor1stVehcile1 : HandOverParking
 {
     private static readonly ParkStep[] Steps = [ParkStep.Freeze, ParkStep.DriveOff, ParkStep.Marker, ParkStep.PointOff, ParkStep.Mute];
     private static readonly ScheduledCall[] Calls = [new("Img_false", 0f)];
 
-    public GameObject? Nextcar;
-    public GameObject? Next_ParkingPoint;
     public GameObject? previouscar;
     public GameObject? previouspoint;
     public GameObject? trailer;
@@ -18,10 +16,6 @@ public sealed class PakingPointfor1stVehcile1 : ParkingBehaviour
     protected override ParkStep[] ArrivalSteps => Steps;
 
     protected override ScheduledCall[] ArrivalCalls => Calls;
-
-    protected override bool CancelsCallsWhenDisabled => true;
-
-    protected override GameObject? NextParkingPoint => Next_ParkingPoint;
 
     public void Img_false()
     {

@@ -4,21 +4,14 @@ using Vantorix.Platform.Diagnostics;
 namespace Vantorix.Missions;
 
 /// <summary>A car parked and switched off; the next car takes over.</summary>
-public sealed class PakingPointfor1stVehcilelevel10 : ParkingBehaviour
+public sealed class PakingPointfor1stVehcilelevel10 : HandOverParking
 {
     private static readonly ParkStep[] Steps = [ParkStep.Freeze, ParkStep.DriveOff, ParkStep.Marker, ParkStep.PointOff, ParkStep.Mute, ParkStep.NextPointOn];
     private static readonly ScheduledCall[] Calls = [new("Img_false", 2f)];
 
-    public GameObject? Nextcar;
-    public GameObject? Next_ParkingPoint;
-
     protected override ParkStep[] ArrivalSteps => Steps;
 
     protected override ScheduledCall[] ArrivalCalls => Calls;
-
-    protected override bool CancelsCallsWhenDisabled => true;
-
-    protected override GameObject? NextParkingPoint => Next_ParkingPoint;
 
     public void Img_false()
     {

@@ -4,24 +4,18 @@ using Vantorix.Platform.Diagnostics;
 namespace Vantorix.Missions;
 
 /// <summary>A car parked and switched off; its spot stays marked with a dummy beside it, and the next car takes over.</summary>
-public sealed class PakingPointfor1stVehcilelevel14 : ParkingBehaviour
+public sealed class PakingPointfor1stVehcilelevel14 : HandOverParking
 {
     private static readonly ParkStep[] Steps = [ParkStep.ParkingImageOn, ParkStep.Freeze, ParkStep.DriveOff, ParkStep.PointOn, ParkStep.DummyOn, ParkStep.Mute, ParkStep.NextPointOn];
     private static readonly ScheduledCall[] Calls = [new("Img_false", 2f)];
 
-    public GameObject? Nextcar;
-    public GameObject? Next_ParkingPoint;
     public GameObject? dummycar1;
 
     protected override ParkStep[] ArrivalSteps => Steps;
 
     protected override ScheduledCall[] ArrivalCalls => Calls;
 
-    protected override bool CancelsCallsWhenDisabled => true;
-
     protected override GameObject? DummyCar => dummycar1;
-
-    protected override GameObject? NextParkingPoint => Next_ParkingPoint;
 
     public void Img_false()
     {
