@@ -8,7 +8,7 @@ namespace Vantorix.Platform.Audio;
 /// the same behaviour with a sound device, without one, and headless. Nothing here ever throws:
 /// a missing clip or device just means silence.
 /// </summary>
-public sealed class AudioSource : Behaviour
+public sealed class AudioSource : Behaviour, ISwapRemoveItem
 {
     /// <summary>Starts playing each time the source becomes enabled on an active object.</summary>
     public bool playOnAwake = true;
@@ -80,7 +80,7 @@ public sealed class AudioSource : Behaviour
 
     internal AudioSystem? System { get; private set; }
 
-    internal int ListIndex { get; set; } = -1;
+    int ISwapRemoveItem.ListIndex { get; set; } = -1;
 
     /// <summary>The device voice that mirrors this source; owned by the audio system.</summary>
     internal VoiceState Voice;
@@ -204,7 +204,7 @@ public sealed class AudioSource : Behaviour
         time = 0f;
         oneShotLeft = 0f;
         System = null;
-        ListIndex = -1;
+        ((ISwapRemoveItem)this).ListIndex = -1;
         Voice = default;
     }
 }

@@ -17,7 +17,7 @@ public sealed class AudioSystem : IFrameSystem, IDisposable
 
     internal const float MaximumPitch = 4f;
 
-    private readonly List<AudioSource> sources = [];
+    private readonly SwapRemoveList<AudioSource> sources = new();
     private readonly List<AudioListener> listeners = [];
     private IAudioBackend? backend;
     private GameSettings? settings;
@@ -100,31 +100,14 @@ public sealed class AudioSystem : IFrameSystem, IDisposable
         listeners.Clear();
     }
 
-    internal void Add(AudioSource source)
-    {
-        if (source.ListIndex >= 0)
-        {
-            return;
-        }
-
-        source.ListIndex = sources.Count;
-        sources.Add(source);
-    }
+    internal void Add(AudioSource source) => sources.Add(source);
 
     internal void Remove(AudioSource source)
     {
-        var index = source.ListIndex;
-        if (index < 0 || index >= sources.Count || !ReferenceEquals(sources[index], source))
+        if (sources.Remove(source))
         {
-            return;
+            ReleaseVoice(source);
         }
-
-        ReleaseVoice(source);
-        var last = sources.Count - 1;
-        sources[index] = sources[last];
-        sources[index].ListIndex = index;
-        sources.RemoveAt(last);
-        source.ListIndex = -1;
     }
 
     internal void AddListener(AudioListener listener) => listeners.Add(listener);

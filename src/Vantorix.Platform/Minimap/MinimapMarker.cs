@@ -6,7 +6,7 @@ namespace Vantorix.Platform.Minimap;
 /// Shows its object on every minimap (a park point, a target). It leaves the map the moment it is
 /// disabled, its object deactivated or destroyed, or <see cref="Remove"/> is called.
 /// </summary>
-public sealed class MinimapMarker : Behaviour
+public sealed class MinimapMarker : Behaviour, ISwapRemoveItem
 {
     public MarkerShape shape = MarkerShape.Circle;
 
@@ -26,7 +26,7 @@ public sealed class MinimapMarker : Behaviour
     /// <summary>On the map right now.</summary>
     public bool IsShown => system is not null;
 
-    internal int ListIndex { get; set; } = -1;
+    int ISwapRemoveItem.ListIndex { get; set; } = -1;
 
     /// <summary>Takes the marker off the map at once and keeps it off until it is enabled again.</summary>
     public void Remove() => Enabled = false;
@@ -47,6 +47,6 @@ public sealed class MinimapMarker : Behaviour
     {
         base.ResetRuntimeState();
         system = null;
-        ListIndex = -1;
+        ((ISwapRemoveItem)this).ListIndex = -1;
     }
 }

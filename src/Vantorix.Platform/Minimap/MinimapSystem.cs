@@ -10,7 +10,7 @@ namespace Vantorix.Platform.Minimap;
 /// </summary>
 public sealed class MinimapSystem : IFrameSystem
 {
-    private readonly List<MinimapMarker> markers = [];
+    private readonly SwapRemoveList<MinimapMarker> markers = new();
     private readonly List<MinimapCamera> cameras = [];
     private readonly MinimapPainter? painter;
 
@@ -27,7 +27,7 @@ public sealed class MinimapSystem : IFrameSystem
 
     public int Order => RenderSystem.DrawOrder + 5;
 
-    public IReadOnlyList<MinimapMarker> Markers => markers;
+    public IReadOnlyList<MinimapMarker> Markers => markers.Items;
 
     public IReadOnlyList<MinimapCamera> Cameras => cameras;
 
@@ -42,36 +42,14 @@ public sealed class MinimapSystem : IFrameSystem
 
         for (var i = 0; i < cameras.Count; i++)
         {
-            painter.Paint(cameras[i], markers);
+            painter.Paint(cameras[i], markers.Items);
         }
     }
 
-    internal void Add(MinimapMarker marker)
-    {
-        if (marker.ListIndex >= 0)
-        {
-            return;
-        }
+    internal void Add(MinimapMarker marker) => markers.Add(marker);
 
-        marker.ListIndex = markers.Count;
-        markers.Add(marker);
-    }
-
-    internal void Remove(MinimapMarker marker)
-    {
-        var index = marker.ListIndex;
-        if (index < 0 || index >= markers.Count || !ReferenceEquals(markers[index], marker))
-        {
-            return;
-        }
-
-        // Swap-remove keeps removal O(1); marker order on the map does not matter.
-        var last = markers.Count - 1;
-        markers[index] = markers[last];
-        markers[index].ListIndex = index;
-        markers.RemoveAt(last);
-        marker.ListIndex = -1;
-    }
+    // Swap-remove keeps removal O(1); marker order on the map does not matter.
+    internal void Remove(MinimapMarker marker) => markers.Remove(marker);
 
     internal void Add(MinimapCamera camera)
     {
