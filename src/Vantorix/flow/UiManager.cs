@@ -1,5 +1,6 @@
 using Vantorix.Platform.Core;
 using Vantorix.Platform.Diagnostics;
+using Vantorix.Platform.Motorbike;
 using Vantorix.Platform.Storage;
 using Vantorix.Platform.Vehicles;
 
@@ -113,7 +114,17 @@ public sealed class UiManager : Behaviour
     }
 
     /// <summary>Sets the followed vehicle upright: heading kept, 3 units higher, its reset timer from 0.</summary>
-    public void ResetPosition() => cam!.GetComponent<VehicleCamera>()!.playerCar!.ResetPosition();
+    public void ResetPosition()
+    {
+        if (cam!.GetComponent<VehicleCamera>()!.playerCar is { } car && car.IsActiveAndEnabled)
+        {
+            car.ResetPosition();
+            return;
+        }
+
+        // On a motorbike the car follow camera follows nothing; the button rights the bike being ridden.
+        GameControllerMain.instance!.BikeCamera!.GetComponent<MotorbikeCamera>()!.target!.GetComponent<MotorbikeController>()!.ResetPosition();
+    }
 
     public void NextLevelButton()
     {

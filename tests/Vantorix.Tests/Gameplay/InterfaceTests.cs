@@ -29,6 +29,23 @@ public sealed class InterfaceTests
     }
 
     [Fact]
+    public void Reset_rights_the_motorbike_in_a_motorbike_level()
+    {
+        using var world = new GameplayWorld(0, 20);
+        world.Run(0.5f);
+        var bike = GameControllerMain.instance!.BikeCamera!.GetComponent<Platform.Motorbike.MotorbikeCamera>()!.target!;
+        bike.Rotation = Euler.FromDegrees(0, 40, 80); // lying on its side
+        var before = bike.Position;
+
+        UiManager.instance!.ResetPosition();
+
+        Assert.InRange(Euler.Signed(bike.EulerAngles.Z), -1f, 1f);
+        Assert.InRange(Euler.Signed(bike.EulerAngles.X), -1f, 1f);
+        Assert.True(bike.Position.Y > before.Y + 0.5f);
+        Assert.Empty(world.LogSink.Errors);
+    }
+
+    [Fact]
     public void Escape_pauses_the_level_and_escape_again_resumes_it()
     {
         using var world = new GameplayWorld(1, 2);
