@@ -39,6 +39,9 @@ public sealed class Coin_Particles : Behaviour
         {
             pickup.SetActive(false);
             AddToBalance("coinsreward");
+
+            // The confirmation image is hidden a second later; show it, as the diamond's is.
+            coin?.SetActive(true);
             StartCoroutine(coinadder());
             Invoke(nameof(coin_false), 1f);
             CoinsManager.instance!.PrepareCoins();

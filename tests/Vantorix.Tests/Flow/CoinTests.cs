@@ -83,11 +83,12 @@ public sealed class CoinTests
             {
                 Assert.Equal(50, world.Prefs.GetInt("coinsreward"));
                 Assert.False(coin.ActiveSelf);
+                Assert.True(pickups.coin!.ActiveSelf); // the confirmation image shows ...
             }
         }
 
         Assert.Equal(Enumerable.Range(40, 11).Select(n => n.ToString()), shown);
-        Assert.False(pickups.coin!.ActiveSelf); // the confirmation image went after a second
+        Assert.False(pickups.coin!.ActiveSelf); // ... and goes after a second
         Assert.Equal(50, world.Prefs.GetInt("coinsreward"));
     }
 
