@@ -10,13 +10,7 @@ public static class MotorbikeRig
 {
     public static MotorbikeController Build(string name, Vector3 position, Quaternion? rotation = null)
     {
-        var root = new GameObject(name);
-        root.Transform.SetPositionAndRotation(position, rotation ?? Quaternion.Identity);
-        root.Layer = VehicleLayers.Vehicle;
-        var body = root.AddComponent<Rigidbody>();
-        body.Mass = 230f;
-        body.AngularDrag = 0.5f;
-        root.AddComponent<BoxCollider>().Size = new Vector3(0.45f, 0.7f, 1.9f);
+        var (root, body) = VehicleRig.Body(name, position, rotation, 230f, 0.5f, new Vector3(0.45f, 0.7f, 1.9f));
 
         var com = new GameObject("COM");
         com.Transform.SetParent(root.Transform, worldPositionStays: false);

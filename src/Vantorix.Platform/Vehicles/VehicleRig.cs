@@ -39,18 +39,24 @@ public static class VehicleRig
         return truck;
     }
 
-    private static T Build<T>(string name, Vector3 position, Quaternion? rotation, Shape s)
-        where T : CarController, new()
+    /// <summary>The start of every vehicle built in code: a root on the vehicle layer with its body and a box.</summary>
+    public static (GameObject Root, Rigidbody Body) Body(string name, Vector3 position, Quaternion? rotation, float mass, float angularDrag, Vector3 box)
     {
         var root = new GameObject(name);
         root.Transform.SetPositionAndRotation(position, rotation ?? Quaternion.Identity);
         root.Layer = VehicleLayers.Vehicle;
-
         var body = root.AddComponent<Rigidbody>();
-        body.Mass = s.Mass;
-        body.AngularDrag = 0.3f;
+        body.Mass = mass;
+        body.AngularDrag = angularDrag;
+        root.AddComponent<BoxCollider>().Size = box;
+        return (root, body);
+    }
+
+    private static T Build<T>(string name, Vector3 position, Quaternion? rotation, Shape s)
+        where T : CarController, new()
+    {
+        var (root, body) = Body(name, position, rotation, s.Mass, 0.3f, s.Chassis);
         body.Drag = 0.01f;
-        root.AddComponent<BoxCollider>().Size = s.Chassis;
 
         var com = new GameObject("COM");
         com.Transform.SetParent(root.Transform, worldPositionStays: false);
