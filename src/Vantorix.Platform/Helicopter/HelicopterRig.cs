@@ -10,7 +10,7 @@ public static class HelicopterRig
 {
     public static HelicopterController Build(string name, Vector3 position, Quaternion? rotation = null)
     {
-        var (root, body) = VehicleRig.Body(name, position, rotation, 1600f, 1f, new Vector3(1.8f, 1.2f, 4.5f));
+        var (root, _) = VehicleRig.Body(name, position, rotation, 1600f, 1f, new Vector3(1.8f, 1.2f, 4.5f));
 
         foreach (var side in new[] { -1f, 1f })
         {

@@ -10,7 +10,7 @@ public static class MotorbikeRig
 {
     public static MotorbikeController Build(string name, Vector3 position, Quaternion? rotation = null)
     {
-        var (root, body) = VehicleRig.Body(name, position, rotation, 230f, 0.5f, new Vector3(0.45f, 0.7f, 1.9f));
+        var (root, _) = VehicleRig.Body(name, position, rotation, 230f, 0.5f, new Vector3(0.45f, 0.7f, 1.9f));
 
         var com = new GameObject("COM");
         com.Transform.SetParent(root.Transform, worldPositionStays: false);
