@@ -80,4 +80,7 @@ public abstract class EngineObject
 
     public static T[] FindObjectsOfType<T>()
         where T : Component => Runtime.Require().Scenes.FindObjectsOfType<T>(false);
+
+    public static T[] FindObjectsOfType<T>(bool includeInactive)
+        where T : Component => Runtime.Require().Scenes.FindObjectsOfType<T>(includeInactive);
 }

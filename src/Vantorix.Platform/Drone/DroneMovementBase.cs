@@ -1,7 +1,7 @@
 using System.Numerics;
 using Vantorix.Platform.Core;
-using Vantorix.Platform.Input;
 using Vantorix.Platform.Physics;
+using Vantorix.Platform.Vehicles;
 
 namespace Vantorix.Platform.Drone;
 
@@ -10,7 +10,7 @@ namespace Vantorix.Platform.Drone;
 /// derives from this, runs <see cref="Awake"/> as its set-up and drives the steps from its
 /// FixedUpdate and Update. The base drives nothing by itself.
 /// </summary>
-public abstract class DroneMovementBase : Behaviour
+public abstract class DroneMovementBase : Vehicle
 {
     public float maxForwardSpeed = 12f;
     public float maxSidewaysSpeed = 8f;
@@ -26,13 +26,6 @@ public abstract class DroneMovementBase : Behaviour
 
     /// <summary>Input is turned relative to this camera's heading (null: the drone's own).</summary>
     public Transform? cameraTransform;
-    public bool externalController;
-
-    /// <summary>Raw player input: climb, forward, sideways, yaw, each -1..1.</summary>
-    public float climbInput;
-    public float forwardInput;
-    public float sidewaysInput;
-    public float yawInput;
 
     /// <summary>A trick roll (a full barrel roll) is running.</summary>
     public bool trickRunning;
@@ -98,16 +91,22 @@ public abstract class DroneMovementBase : Behaviour
     }
 
     /// <summary>Takes the player's input (unless code drives the input fields).</summary>
-    public virtual void ApplyInputSettings()
+    public virtual void ApplyInputSettings() => TakePlayerInput();
+
+    public override VehicleKind Kind => VehicleKind.Drone;
+
+    /// <summary>Levels the drone where it is, at rest, keeping its heading.</summary>
+    public override void ResetPosition()
     {
-        if (externalController)
+        Transform.Rotation = VehiclePose.Heading(Transform.Rotation);
+        if (body is { IsKinematic: false })
         {
-            return;
+            body.Velocity = Vector3.Zero;
+            body.AngularVelocity = Vector3.Zero;
         }
 
-        forwardInput = Input.Input.GetAxis(InputAction.Vertical);
-        yawInput = Input.Input.GetAxis(InputAction.Horizontal);
-        climbInput = (Input.Input.GetButton(InputAction.Nitro) ? 1f : 0f) - (Input.Input.GetButton(InputAction.Handbrake) ? 1f : 0f);
+        tiltForward = tiltSideways = trickAngle = 0f;
+        wantedYaw = VehiclesYaw();
     }
 
     public virtual void MoveUpDown()
@@ -117,7 +116,7 @@ public abstract class DroneMovementBase : Behaviour
             return;
         }
 
-        var wanted = Math.Clamp(climbInput, -1f, 1f) * climbSpeed;
+        var wanted = LiftNow * climbSpeed;
         body.AddForce(new Vector3(0f, (wanted - velocity.Y) * 4f * Time.DeltaTime, 0f), ForceMode.VelocityChange);
     }
 
@@ -135,7 +134,7 @@ public abstract class DroneMovementBase : Behaviour
         tiltSideways = Approach(tiltSideways, moveInput.X * maxTilt, tiltSpeed * maxTilt * Time.DeltaTime);
     }
 
-    public virtual void RotateYaw() => wantedYaw -= Math.Clamp(yawInput, -1f, 1f) * yawSpeed * (MathF.PI / 180f) * Time.DeltaTime;
+    public virtual void RotateYaw() => wantedYaw -= SteerNow * yawSpeed * (MathF.PI / 180f) * Time.DeltaTime;
 
     public virtual void MoveForward()
     {
@@ -194,31 +193,31 @@ public abstract class DroneMovementBase : Behaviour
     /// <summary>Engine sound follows how hard the rotors work.</summary>
     public virtual void DroneSound()
     {
-        var effort = MathF.Min(1f, (MathF.Abs(climbInput) + moveInput.Length()) * 0.5f);
+        var effort = MathF.Min(1f, (MathF.Abs(LiftNow) + moveInput.Length()) * 0.5f);
         soundLevel = 0.3f + (0.7f * effort);
     }
 
     /// <summary>Turns forward/sideways input so that "forward" means away from the camera.</summary>
     public virtual void CameraRelativeMovement()
     {
-        var input = new Vector2(sidewaysInput, forwardInput);
+        var wanted = new Vector2(StrafeNow, PitchNow);
         if (cameraTransform is null)
         {
-            moveInput = input;
+            moveInput = wanted;
             return;
         }
 
         var offset = VehiclesYawOf(cameraTransform.Rotation) - VehiclesYaw();
         var c = MathF.Cos(offset);
         var s = MathF.Sin(offset);
-        moveInput = new Vector2((input.X * c) + (input.Y * s), (-input.X * s) + (input.Y * c));
+        moveInput = new Vector2((wanted.X * c) + (wanted.Y * s), (-wanted.X * s) + (wanted.Y * c));
     }
 
     private Vector3 FlatAxis(Vector3 local) => Vector3.Transform(local, Quaternion.CreateFromAxisAngle(Vector3.UnitY, wantedYaw));
 
     private float VehiclesYaw() => VehiclesYawOf(Transform.Rotation);
 
-    private static float VehiclesYawOf(Quaternion q) => Vehicles.VehiclePose.Yaw(q);
+    private static float VehiclesYawOf(Quaternion q) => VehiclePose.Yaw(q);
 
     private static float Approach(float value, float target, float step) =>
         MathF.Abs(target - value) <= step ? target : value + MathF.CopySign(step, target - value);

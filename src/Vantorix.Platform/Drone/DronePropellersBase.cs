@@ -36,10 +36,10 @@ public abstract class DronePropellersBase : Behaviour
             return;
         }
 
-        climb = drone.climbInput;
-        pitch = drone.forwardInput;
-        roll = drone.sidewaysInput;
-        yaw = drone.yawInput;
+        climb = drone.input.Lift;
+        pitch = drone.input.Pitch;
+        roll = drone.input.Strafe;
+        yaw = drone.input.Steer;
     }
 
     /// <summary>Rear props spin faster to pitch forward, the left ones to roll right, diagonals to yaw.</summary>

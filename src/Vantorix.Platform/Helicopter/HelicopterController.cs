@@ -1,7 +1,6 @@
 using System.Numerics;
 using Vantorix.Platform.Core;
 using Vantorix.Platform.Diagnostics;
-using Vantorix.Platform.Input;
 using Vantorix.Platform.Physics;
 using Vantorix.Platform.Vehicles;
 
@@ -13,7 +12,7 @@ namespace Vantorix.Platform.Helicopter;
 /// ground (a helipad) it settles and idles.
 /// Keys: Accelerate/Brake tilt forwards/back, steer yaws, Nitro climbs, Handbrake descends.
 /// </summary>
-public sealed class HelicopterController : Behaviour
+public sealed class HelicopterController : Vehicle
 {
     /// <summary>Fastest climb or descent at full collective, m/s.</summary>
     public float climbRate = 5f;
@@ -33,18 +32,19 @@ public sealed class HelicopterController : Behaviour
     /// <summary>Distance below the body's origin to the skids.</summary>
     public float skidHeight = 0.8f;
 
-    public bool canControl = true;
-    public bool externalController;
-
-    /// <summary>Collective: 1 climbs, -1 descends, 0 holds altitude.</summary>
-    public float liftInput;
-    public float yawInput;
-
     /// <summary>Stick forward (1) or back (-1).</summary>
-    public float pitchInput;
+    public float pitchInput
+    {
+        get => input.Pitch;
+        set => input.SetPitch(value);
+    }
 
     /// <summary>Stick right (1) or left (-1).</summary>
-    public float rollInput;
+    public float rollInput
+    {
+        get => input.Strafe;
+        set => input.Strafe = value;
+    }
 
     private Rigidbody? rb;
     private float holdAltitude;
@@ -86,18 +86,22 @@ public sealed class HelicopterController : Behaviour
         holdAltitude = Transform.Position.Y;
     }
 
-    protected override void Update()
+    public override VehicleKind Kind => VehicleKind.Helicopter;
+
+    /// <summary>Levels it where it is, a little higher, at rest, holding the new height.</summary>
+    public override void ResetPosition()
     {
-        if (!canControl || externalController)
+        Transform.SetPositionAndRotation(Transform.Position + new Vector3(0f, 1f, 0f), VehiclePose.Heading(Transform.Rotation));
+        if (rb is { IsKinematic: false })
         {
-            return;
+            rb.Velocity = Vector3.Zero;
+            rb.AngularVelocity = Vector3.Zero;
         }
 
-        pitchInput = Input.Input.GetAxis(InputAction.Vertical);
-        yawInput = Input.Input.GetAxis(InputAction.Horizontal);
-        liftInput = (Input.Input.GetButton(InputAction.Nitro) ? 1f : 0f) - (Input.Input.GetButton(InputAction.Handbrake) ? 1f : 0f);
-        rollInput = 0f;
+        holding = false;
     }
+
+    protected override void Update() => TakePlayerInput();
 
     protected override void FixedUpdate()
     {
@@ -107,10 +111,10 @@ public sealed class HelicopterController : Behaviour
         }
 
         var dt = Time.DeltaTime;
-        var lift = canControl ? Math.Clamp(liftInput, -1f, 1f) : -1f;
-        var pitch = canControl ? Math.Clamp(pitchInput, -1f, 1f) : 0f;
-        var roll = canControl ? Math.Clamp(rollInput, -1f, 1f) : 0f;
-        var yaw = canControl ? Math.Clamp(yawInput, -1f, 1f) : 0f;
+        var lift = canControl ? LiftNow : -1f;
+        var pitch = canControl ? PitchNow : 0f;
+        var roll = canControl ? StrafeNow : 0f;
+        var yaw = canControl ? SteerNow : 0f;
 
         ProbeGround();
         var velocity = rb.Velocity;

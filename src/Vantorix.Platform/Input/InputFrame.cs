@@ -31,9 +31,17 @@ public sealed class InputFrame
         }
     }
 
-    /// <summary>A device that drives an axis directly (a gamepad stick, a script) sets it here; the largest magnitude wins.</summary>
+    /// <summary>
+    /// A device that drives an axis directly (a gamepad stick, a script) sets it here; the largest
+    /// magnitude wins. A NaN (a broken driver, a script typo) counts as the stick at rest.
+    /// </summary>
     public void SetAxis(string axis, float value)
     {
+        if (float.IsNaN(value))
+        {
+            value = 0f;
+        }
+
         if (!AxisOverrides.TryGetValue(axis, out var current) || MathF.Abs(value) > MathF.Abs(current))
         {
             AxisOverrides[axis] = value;

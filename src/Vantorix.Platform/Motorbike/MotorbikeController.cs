@@ -1,7 +1,6 @@
 using System.Numerics;
 using Vantorix.Platform.Core;
 using Vantorix.Platform.Diagnostics;
-using Vantorix.Platform.Input;
 using Vantorix.Platform.Physics;
 using Vantorix.Platform.Vehicles;
 
@@ -12,7 +11,7 @@ namespace Vantorix.Platform.Motorbike;
 /// so an assist torque stands in for the rider: it holds the lean a turn needs (leaning into
 /// it) and holds the bike upright when going straight or standing.
 /// </summary>
-public sealed class MotorbikeController : Behaviour
+public sealed class MotorbikeController : Vehicle
 {
     public WheelCollider? frontWheel;
     public WheelCollider? rearWheel;
@@ -36,12 +35,6 @@ public sealed class MotorbikeController : Behaviour
     public float leanStiffness = 300f;
     public float leanDamping = 35f;
     public float aeroDrag = 0.3f;
-
-    public bool canControl = true;
-    public bool externalController;
-    public float throttleInput;
-    public float brakeInput;
-    public float steerInput;
 
     private readonly Drivetrain drivetrain = new()
     {
@@ -78,7 +71,11 @@ public sealed class MotorbikeController : Behaviour
     public bool isGrounded => frontWheel is { isGrounded: true } || rearWheel is { isGrounded: true };
 
     /// <summary>Sets the bike upright where it is, heading kept, raised a little, at rest.</summary>
-    public void ResetPosition()
+    public override VehicleKind Kind => VehicleKind.Motorbike;
+
+    protected override bool IsPlayersVehicle => Ridden is null || ReferenceEquals(Ridden, this);
+
+    public override void ResetPosition()
     {
         Transform.SetPositionAndRotation(Transform.Position + new Vector3(0f, 1f, 0f), VehiclePose.Heading(Transform.Rotation));
         if (rb is { IsKinematic: false })
@@ -134,17 +131,7 @@ public sealed class MotorbikeController : Behaviour
 
     protected override void Update()
     {
-        if (canControl && !externalController && (Ridden is null || ReferenceEquals(Ridden, this)))
-        {
-            var v = Input.Input.GetAxis(InputAction.Vertical);
-            throttleInput = MathF.Max(0f, v);
-            brakeInput = MathF.Max(0f, -v);
-            steerInput = Input.Input.GetAxis(InputAction.Horizontal);
-            if (Input.Input.GetButtonDown(InputAction.Reset))
-            {
-                ResetPosition();
-            }
-        }
+        TakePlayerInput();
 
         var rotation = Transform.Rotation;
         frontWheel?.UpdateModel(rotation);
@@ -165,8 +152,8 @@ public sealed class MotorbikeController : Behaviour
         var velocity = rb.Velocity;
         var forwardSpeed = Vector3.Dot(velocity, forward);
 
-        var throttle = canControl ? Math.Clamp(throttleInput, 0f, 1f) : 0f;
-        var brake = canControl ? Math.Clamp(brakeInput, 0f, 1f) : 1f;
+        var throttle = canControl ? ThrottleNow : 0f;
+        var brake = canControl ? BrakeNow : 1f;
         if (!canControl)
         {
             reversing = false;
@@ -211,7 +198,7 @@ public sealed class MotorbikeController : Behaviour
 
     private void Steer(float forwardSpeed, float dt)
     {
-        var target = Math.Clamp(steerInput, -1f, 1f);
+        var target = SteerNow;
         var returning = MathF.Abs(target) < MathF.Abs(steer) || MathF.Sign(target) != MathF.Sign(steer);
         var rate = (returning ? steerReturnSpeed : steeringSpeed) * dt;
         steer += Math.Clamp(target - steer, -rate, rate);

@@ -18,9 +18,9 @@ public partial class CarController
         float throttle, brake, handbrake;
         if (canControl)
         {
-            throttle = Math.Clamp(throttleInput, 0f, 1f);
-            brake = Math.Clamp(brakeInput, 0f, 1f);
-            handbrake = Math.Clamp(handbrakeInput, 0f, 1f);
+            throttle = ThrottleNow;
+            brake = BrakeNow;
+            handbrake = HandbrakeNow;
         }
         else
         {
@@ -74,7 +74,7 @@ public partial class CarController
         }
 
         var radius = wheels[2]?.radius ?? wheels[0]?.radius ?? 0.34f;
-        var drive = drivetrain.Step(forwardSpeed, radius, pedal, clutchInput, reversing, dt);
+        var drive = drivetrain.Step(forwardSpeed, radius, pedal, ClutchNow, reversing, dt);
         var massShare = body.Mass / 4f;
 
         var grounded = 0;
@@ -130,7 +130,7 @@ public partial class CarController
     /// <summary>The wheels follow the driver at a steady rate, return to centre faster, and lock less as speed rises.</summary>
     private void SteerWheels(float forwardSpeed, HandlingProfile handling, float dt)
     {
-        var target = Math.Clamp(steerInput, -1f, 1f);
+        var target = SteerNow;
         var returning = MathF.Abs(target) < MathF.Abs(steer) || MathF.Sign(target) != MathF.Sign(steer);
         var rate = (returning ? steerReturnSpeed : steeringSpeed) * dt;
         steer += Math.Clamp(target - steer, -rate, rate);

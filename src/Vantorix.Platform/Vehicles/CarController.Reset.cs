@@ -14,7 +14,7 @@ public partial class CarController
     /// Sets the car upright where it is: only the heading kept, 3 units higher, motion stopped,
     /// the reset timer back to 0.
     /// </summary>
-    public void ResetPosition()
+    public override void ResetPosition()
     {
         var position = Transform.Position + new Vector3(0f, ResetLift, 0f);
         PlaceAt(position, VehiclePose.Heading(Transform.Rotation));

@@ -11,7 +11,7 @@ namespace Vantorix.Platform.Vehicles;
 /// each tyre's suspension and grip. The defaults are a mid-size police car; the quad bike and
 /// the truck are tuned variants. The body needs a <see cref="Rigidbody"/> and a chassis collider.
 /// </summary>
-public partial class CarController : Behaviour
+public partial class CarController : Vehicle
 {
     // ---- scene-set: wheels and body -----------------------------------------------------
 
@@ -61,28 +61,6 @@ public partial class CarController : Behaviour
 
     /// <summary>Seconds left on the side or roof before the car rights itself.</summary>
     public float resetTime = 3f;
-
-    // ---- control ------------------------------------------------------------------------
-
-    /// <summary>Off: the car ignores its driver and holds still on its brakes.</summary>
-    public bool canControl = true;
-
-    /// <summary>On: player input is not read; code drives the input fields below (autopilot, cutscene).</summary>
-    public bool externalController;
-
-    /// <summary>Accelerator pedal, 0..1 (in reverse it drives backwards).</summary>
-    public float throttleInput;
-
-    /// <summary>Brake pedal, 0..1; held at a standstill it selects reverse.</summary>
-    public float brakeInput;
-
-    /// <summary>Wanted steering, -1 (left) to 1 (right); the wheels follow it at the steering speed.</summary>
-    public float steerInput;
-
-    public float handbrakeInput;
-
-    /// <summary>1 disengages the engine from the wheels.</summary>
-    public float clutchInput;
 
     /// <summary>Time spent on the side or roof so far; the reset clears it.</summary>
     public float resetTimer;
@@ -210,12 +188,13 @@ public partial class CarController : Behaviour
         RememberSafePose();
     }
 
+    public override VehicleKind Kind => VehicleKind.Car;
+
+    protected override bool IsPlayersVehicle => ReferenceEquals(VehicleSettings.ActivePlayerVehicle, this);
+
     protected override void Update()
     {
-        if (canControl && !externalController && ReferenceEquals(VehicleSettings.ActivePlayerVehicle, this))
-        {
-            ReadPlayerInput();
-        }
+        TakePlayerInput();
 
         var rotation = Transform.Rotation;
         foreach (var w in wheels)
@@ -246,19 +225,6 @@ public partial class CarController : Behaviour
         drivetrain.PeakTorqueRpm = minEngineRPM + ((maxEngineRPM - minEngineRPM) * 0.6f);
         drivetrain.GearRatios = gearRatios is { Length: > 0 } ? gearRatios : [1f];
         drivetrain.FinalDrive = finalDrive;
-    }
-
-    private void ReadPlayerInput()
-    {
-        var v = Input.Input.GetAxis(Input.InputAction.Vertical);
-        throttleInput = MathF.Max(0f, v);
-        brakeInput = MathF.Max(0f, -v);
-        steerInput = Input.Input.GetAxis(Input.InputAction.Horizontal);
-        handbrakeInput = Input.Input.GetButton(Input.InputAction.Handbrake) ? 1f : 0f;
-        if (Input.Input.GetButtonDown(Input.InputAction.Reset))
-        {
-            ResetPosition();
-        }
     }
 
     private void FindWheels()

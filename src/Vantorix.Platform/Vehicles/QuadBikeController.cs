@@ -22,4 +22,6 @@ public sealed class QuadBikeController : CarController
         downforce = 0.1f;
         rollingResistance = 60f;
     }
+
+    public override VehicleKind Kind => VehicleKind.QuadBike;
 }

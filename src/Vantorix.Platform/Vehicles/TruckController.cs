@@ -22,4 +22,6 @@ public sealed class TruckController : CarController
         downforce = 0f;
         rollingResistance = 1600f;
     }
+
+    public override VehicleKind Kind => VehicleKind.Truck;
 }

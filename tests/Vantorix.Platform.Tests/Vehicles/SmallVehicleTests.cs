@@ -77,7 +77,7 @@ public sealed class SmallVehicleTests
         Track.Run(rt, 3f);
         Assert.Equal(10f, go.Transform.Position.Y, 0);
 
-        Track.Run(rt, 3f, () => drone.forwardInput = 1f);
+        Track.Run(rt, 3f, () => drone.input.SetPitch(1f));
         Assert.True(go.Transform.Position.Z < 30f, $"flew only to z={go.Transform.Position.Z:F1}");
         Assert.True(drone.Velocity.Length() <= drone.maxForwardSpeed + 0.01f);
         Assert.Equal(10f, go.Transform.Position.Y, 0);

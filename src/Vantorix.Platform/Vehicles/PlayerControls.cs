@@ -1,0 +1,27 @@
+using Vantorix.Platform.Core;
+
+namespace Vantorix.Platform.Vehicles;
+
+/// <summary>
+/// Marks an object of on-screen driving controls as the controls the listed kinds of vehicle
+/// answer to. Hiding the object switches the controls off: no key, pad or touch input reaches
+/// those vehicles until it is shown again.
+/// </summary>
+public sealed class PlayerControls : Behaviour
+{
+    public List<VehicleKind> vehicles = [];
+
+    /// <summary>The controls object a vehicle of this kind answers to in the loaded scenes, if any.</summary>
+    public static GameObject? For(VehicleKind kind)
+    {
+        foreach (var c in FindObjectsOfType<PlayerControls>(includeInactive: true))
+        {
+            if (c.vehicles.Contains(kind))
+            {
+                return c.GameObject;
+            }
+        }
+
+        return null;
+    }
+}
