@@ -5,7 +5,7 @@ public sealed class AudioClip
 {
     private readonly float[] samples;
 
-    public AudioClip(string name, float[] samples, int sampleRate, bool loopable = false)
+    public AudioClip(string name, float[] samples, int sampleRate, bool loopable = false, SoundKind kind = SoundKind.Effects)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
         ArgumentNullException.ThrowIfNull(samples);
@@ -14,6 +14,7 @@ public sealed class AudioClip
         this.samples = samples;
         SampleRate = sampleRate;
         Loopable = loopable;
+        Kind = kind;
     }
 
     public string Name { get; }
@@ -22,6 +23,9 @@ public sealed class AudioClip
 
     /// <summary>Made to repeat seamlessly (engine, siren, music).</summary>
     public bool Loopable { get; }
+
+    /// <summary>The loudness group it was levelled for.</summary>
+    public SoundKind Kind { get; }
 
     public ReadOnlySpan<float> Samples => samples;
 

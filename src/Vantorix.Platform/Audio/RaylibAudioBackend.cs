@@ -15,6 +15,10 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
 
     // The decoder's file-type argument, made once and kept for the process.
     private static readonly nint WavTypeName = Marshal.StringToCoTaskMemUTF8(".wav");
+    private const int DeviceChannels = 2;
+
+    // The device mixes at the library's default rate; the limiter's timing only needs to be close.
+    private static readonly SoftLimiter MasterLimiter = new(44100);
     private static bool deviceTried;
     private static bool deviceReady;
 
@@ -47,6 +51,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
 
                 if (deviceReady)
                 {
+                    Raylib.AttachAudioMixedProcessor(&LimitMaster);
                     AppDomain.CurrentDomain.ProcessExit += static (_, _) => Raylib.CloseAudioDevice();
                     Log.Info("Audio: sound device ready.");
                 }
@@ -227,6 +232,11 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
 
         clips.Clear();
     }
+
+    // Called on the device's thread with the whole mix: float frames, two channels.
+    [UnmanagedCallersOnly(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
+    private static void LimitMaster(void* buffer, uint frames) =>
+        MasterLimiter.Process(new Span<float>(buffer, (int)frames * DeviceChannels), DeviceChannels);
 
     private LoadedClip Load(AudioClip clip)
     {

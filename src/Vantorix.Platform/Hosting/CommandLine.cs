@@ -18,6 +18,7 @@ public static class CommandLine
             "  --script FILE         run an automation script (at T click|key|axis|screenshot|quit ...)",
             "  --screenshot PATH     window only: save a PNG of the last frame before exit",
             "  --seed N              random seed (headless runs replay exactly)",
+            "  --render-sounds DIR   write every sound and music piece as WAV files, with their levels, and stop",
             "  --help                show this text",
         };
         foreach (var (flag, help) in gameFlags ?? [])
@@ -75,6 +76,9 @@ public static class CommandLine
                         break;
                     case "--screenshot":
                         o = o with { Screenshot = Value() };
+                        break;
+                    case "--render-sounds":
+                        o = o with { RenderSounds = Value() };
                         break;
                     case "--seed":
                         o = o with { Seed = int.Parse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture) };

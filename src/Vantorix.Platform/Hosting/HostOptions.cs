@@ -19,6 +19,9 @@ public sealed record HostOptions
 
     public string? Screenshot { get; init; }
 
+    /// <summary>Write every built-in sound into this folder as WAV files and stop.</summary>
+    public string? RenderSounds { get; init; }
+
     /// <summary>Flags the game itself declares (e.g. "--autopilot") that were given.</summary>
     public IReadOnlySet<string> GameFlags { get; init; } = new HashSet<string>();
 

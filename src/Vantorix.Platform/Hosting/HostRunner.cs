@@ -32,6 +32,11 @@ public static class HostRunner
             return BadUsage;
         }
 
+        if (options.RenderSounds is { } soundFolder)
+        {
+            return Audio.SoundRender.WriteAll(soundFolder, Console.Out);
+        }
+
         AutomationScript? script = null;
         if (options.Script is { } scriptPath)
         {

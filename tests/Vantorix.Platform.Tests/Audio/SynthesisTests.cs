@@ -1,4 +1,5 @@
 using Vantorix.Platform.Audio;
+using Vantorix.Platform.Audio.Metering;
 using Vantorix.Platform.Audio.Synth;
 using Vantorix.Platform.Diagnostics;
 
@@ -10,24 +11,20 @@ public sealed class SynthesisTests
 
     [Theory]
     [MemberData(nameof(BuiltIns))]
-    public void Every_built_in_sound_is_audible_bounded_and_of_sensible_length(string name)
+    public void Every_built_in_sound_sits_at_its_kinds_loudness_without_clipping(string name)
     {
         var clip = SoundLibrary.Get(name)!;
         var samples = clip.Samples;
-        var peak = 0f;
-        double energy = 0;
         foreach (var s in samples)
         {
             Assert.True(float.IsFinite(s), $"{name} holds a non-finite sample");
-            peak = Math.Max(peak, Math.Abs(s));
-            energy += s * s;
         }
 
-        var rms = Math.Sqrt(energy / samples.Length);
         Assert.Equal(name, clip.Name);
-        Assert.InRange(clip.Length, 0.04f, 12f);
-        Assert.InRange(peak, 0.5f, 1f);
-        Assert.True(rms > 0.03, $"{name} is nearly silent (rms {rms:0.000})");
+        Assert.Equal(SynthBuffer.DefaultSampleRate, clip.SampleRate);
+        Assert.InRange(clip.Length, 0.04f, 60f);
+        Assert.InRange(Loudness.Integrated(samples, clip.SampleRate), ClipLevels.TargetLufs(clip.Kind) - 2, ClipLevels.TargetLufs(clip.Kind) + 2);
+        Assert.True(Loudness.PeakDb(samples) <= ClipLevels.CeilingDb + 1e-3, $"{name} peaks at {Loudness.PeakDb(samples):0.00} dBFS");
     }
 
     [Theory]
@@ -49,7 +46,11 @@ public sealed class SynthesisTests
         }
         else
         {
-            Assert.True(Math.Abs(s[^1]) < 0.02f, $"{name} ends abruptly at {s[^1]}");
+            // The last 30 ms are far below the peak: notes rang out before the clip ended, none was cut off.
+            var tail = s[^(clip.SampleRate * 30 / 1000)..];
+            var rms = Math.Sqrt(tail.ToArray().Average(v => (double)v * v));
+            Assert.True(Loudness.ToDb(rms) < Loudness.PeakDb(s) - 24, $"{name} is still sounding at its end ({Loudness.ToDb(rms):0.0} dB)");
+            Assert.True(Math.Abs(s[^1]) < 0.002f, $"{name} ends abruptly at {s[^1]}");
         }
     }
 

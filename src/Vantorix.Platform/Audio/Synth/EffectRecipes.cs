@@ -16,7 +16,7 @@ public static class EffectRecipes
         b.AddTone(0, 1, new Tone(Waveform.Square, 80, 0.25f, held, Cutoff: 300));
         b.AddTone(0, 1, new Tone(Waveform.Sine, 20, 0.35f, held));
         b.AddTone(0, 1, new Tone(Waveform.Triangle, 120, 0.15f, held, Cutoff: 600));
-        return b.ToClip("engine", 0.8f);
+        return b.ToClip("engine", SoundKind.Loops);
     }
 
     public static AudioClip Click()
@@ -24,7 +24,7 @@ public static class EffectRecipes
         var b = new SynthBuffer(0.06, seed: 12);
         b.AddNoise(0, 0.01, 0.5f, Envelope.Pluck(0.003), cutoff: 6000);
         b.AddTone(0, 0.05, new Tone(Waveform.Sine, 1800, 0.8f, Envelope.Pluck(0.012), EndFrequency: 1200));
-        return b.ToClip("click");
+        return b.ToClip("click", SoundKind.Interface);
     }
 
     public static AudioClip Coin()
@@ -33,35 +33,37 @@ public static class EffectRecipes
         b.AddTone(0, 0.08, new Tone(Waveform.Square, Pitch.Hz(83), 0.35f, Envelope.Pluck(0.2), Cutoff: 5000));
         b.AddTone(0.07, 0.32, new Tone(Waveform.Square, Pitch.Hz(88), 0.35f, Envelope.Pluck(0.12), Cutoff: 5000));
         b.AddTone(0.07, 0.32, new Tone(Waveform.Sine, Pitch.Hz(100), 0.2f, Envelope.Pluck(0.08)));
-        return b.ToClip("coin");
+        return b.ToClip("coin", SoundKind.Interface);
     }
 
+    /// <summary>A rising sparkle whose last note rings out to silence.</summary>
     public static AudioClip Diamond()
     {
-        var b = new SynthBuffer(0.9, seed: 14);
+        var b = new SynthBuffer(1.6, seed: 14);
         int[] notes = [84, 88, 91, 96];
         for (var i = 0; i < notes.Length; i++)
         {
             var at = i * 0.07;
-            b.AddTone(at, 0.9 - at, new Tone(Waveform.Sine, Pitch.Hz(notes[i]), 0.4f, Envelope.Pluck(0.25), VibratoRate: 7, VibratoDepth: 0.004));
-            b.AddTone(at, 0.5, new Tone(Waveform.Triangle, Pitch.Hz(notes[i] + 12), 0.12f, Envelope.Pluck(0.1)));
+            b.AddTone(at, 1.6 - at, new Tone(Waveform.Sine, Pitch.Hz(notes[i]), 0.4f, Envelope.Pluck(0.22), VibratoRate: 7, VibratoDepth: 0.004));
+            b.AddTone(at, 0.8, new Tone(Waveform.Triangle, Pitch.Hz(notes[i] + 12), 0.12f, Envelope.Pluck(0.1)));
         }
 
-        b.AddNoise(0.25, 0.6, 0.05f, Envelope.Pluck(0.2), highPass: 7000);
-        return b.ToClip("diamond");
+        b.AddNoise(0.25, 0.9, 0.05f, Envelope.Pluck(0.15), highPass: 7000);
+        return b.ToClip("diamond", SoundKind.Interface);
     }
 
+    /// <summary>Three rising notes; the buffer is long enough for the last one to ring out.</summary>
     public static AudioClip Checkpoint()
     {
-        var b = new SynthBuffer(0.7, seed: 15);
+        var b = new SynthBuffer(1.5, seed: 15);
         int[] notes = [79, 84, 88];
         for (var i = 0; i < notes.Length; i++)
         {
             var at = i * 0.1;
-            b.AddTone(at, 0.7 - at, new Tone(Waveform.Triangle, Pitch.Hz(notes[i]), 0.5f, Envelope.Pluck(i == 2 ? 0.3 : 0.12)));
+            b.AddTone(at, 1.5 - at, new Tone(Waveform.Triangle, Pitch.Hz(notes[i]), 0.5f, Envelope.Pluck(i == 2 ? 0.25 : 0.12)));
         }
 
-        return b.ToClip("checkpoint");
+        return b.ToClip("checkpoint", SoundKind.Interface);
     }
 
     /// <summary>Two alternating tones, half a second each; 700 and 950 Hz fit whole cycles in each half.</summary>
@@ -77,17 +79,17 @@ public static class EffectRecipes
             b.AddTone(i * 0.5, 0.5, new Tone(Waveform.Sine, frequency * 2, 0.2f, held));
         }
 
-        return b.ToClip("siren", 0.8f);
+        return b.ToClip("siren", SoundKind.Loops);
     }
 
     public static AudioClip Horn()
     {
         var b = new SynthBuffer(0.7, seed: 17);
-        var env = Envelope.Pad(0.02, 0.08);
+        var env = Envelope.Pad(0.02, 0.18);
         b.AddTone(0, 0.7, new Tone(Waveform.Saw, 349, 0.5f, env, Cutoff: 1800));
         b.AddTone(0, 0.7, new Tone(Waveform.Saw, 440, 0.45f, env, Cutoff: 1800));
         b.AddTone(0, 0.7, new Tone(Waveform.Square, 174.5, 0.2f, env, Cutoff: 900));
-        return b.ToClip("horn");
+        return b.ToClip("horn", SoundKind.Effects);
     }
 
     /// <summary>Three quick rising chirps with a trill.</summary>
@@ -101,7 +103,7 @@ public static class EffectRecipes
         }
 
         b.AddTone(0.55, 0.3, new Tone(Waveform.Sine, 3800, 0.5f, new Envelope(0.01, 1, 1, 0.1), EndFrequency: 2900, VibratoRate: 30, VibratoDepth: 0.05));
-        return b.ToClip("bird");
+        return b.ToClip("bird", SoundKind.Ambience);
     }
 
     /// <summary>Two short barks: a falling growl with a breathy onset.</summary>
@@ -116,7 +118,7 @@ public static class EffectRecipes
             b.AddNoise(at, 0.12, 0.35f, Envelope.Pluck(0.04), cutoff: 2500);
         }
 
-        return b.ToClip("dog");
+        return b.ToClip("dog", SoundKind.Ambience);
     }
 
     /// <summary>A long low call that swells, wavers and sinks.</summary>
@@ -127,7 +129,7 @@ public static class EffectRecipes
         b.AddTone(0, 1.5, new Tone(Waveform.Saw, 150, 0.6f, env, EndFrequency: 112, Cutoff: 700, VibratoRate: 5, VibratoDepth: 0.01));
         b.AddTone(0, 1.5, new Tone(Waveform.Saw, 300, 0.2f, env, EndFrequency: 224, Cutoff: 900, VibratoRate: 5, VibratoDepth: 0.01));
         b.AddNoise(0, 1.5, 0.05f, env, cutoff: 600);
-        return b.ToClip("cow");
+        return b.ToClip("cow", SoundKind.Ambience);
     }
 
     /// <summary>A struck metal drum: inharmonic partials ringing over a dull thump.</summary>
@@ -142,7 +144,7 @@ public static class EffectRecipes
         }
 
         b.AddNoise(0, 0.1, 0.4f, Envelope.Pluck(0.03), cutoff: 3000);
-        return b.ToClip("drum");
+        return b.ToClip("drum", SoundKind.Effects);
     }
 
     /// <summary>A barrier knocked over: a rattling crash and a low knock.</summary>
@@ -152,7 +154,7 @@ public static class EffectRecipes
         b.AddNoise(0, 0.5, 0.7f, Envelope.Pluck(0.09), cutoff: 5000, cutoffEnd: 1200);
         b.AddTone(0, 0.25, new Tone(Waveform.Sine, 85, 0.8f, Envelope.Pluck(0.06), EndFrequency: 60));
         b.AddTone(0.04, 0.3, new Tone(Waveform.Square, 520, 0.12f, Envelope.Pluck(0.05), Cutoff: 2000));
-        return b.ToClip("barrier");
+        return b.ToClip("barrier", SoundKind.Effects);
     }
 
     /// <summary>The nitro rush: noise whose filter opens up, over a rumble.</summary>
@@ -162,7 +164,7 @@ public static class EffectRecipes
         var env = new Envelope(0.15, 1, 1, 0.5);
         b.AddNoise(0, 1.4, 0.8f, env, cutoff: 300, cutoffEnd: 4500);
         b.AddTone(0, 1.4, new Tone(Waveform.Saw, 60, 0.3f, env, EndFrequency: 95, Cutoff: 250));
-        return b.ToClip("nitro");
+        return b.ToClip("nitro", SoundKind.Effects);
     }
 
     /// <summary>A rotor chop at 12 beats a second for the helicopter, looped.</summary>
@@ -175,6 +177,6 @@ public static class EffectRecipes
         }
 
         b.AddTone(0, 1, new Tone(Waveform.Triangle, 36, 0.3f, Envelope.Pad(0, 0)));
-        return b.ToClip("rotor", 0.8f);
+        return b.ToClip("rotor", SoundKind.Loops);
     }
 }

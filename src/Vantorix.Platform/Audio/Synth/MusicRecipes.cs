@@ -61,7 +61,7 @@ public static class MusicRecipes
             }
         }
 
-        return b.ToClip(name, 0.85f);
+        return b.ToClip(name, SoundKind.Music);
     }
 
     private static void AddBass(SynthBuffer b, Arrangement a, double barStart, double beat, int root)

@@ -3,7 +3,12 @@ namespace Vantorix.Platform.Audio.Synth;
 /// <summary>One sample of a waveform at a phase measured in cycles (only the fraction matters).</summary>
 public static class Oscillator
 {
-    public static float Sample(Waveform wave, double phase)
+    /// <summary>The band-limited wave for a note of <paramref name="frequency"/> Hz: no harmonic above Nyquist.</summary>
+    public static float Sample(Waveform wave, double phase, double frequency, int sampleRate) =>
+        WaveTables.Sample(wave, phase, frequency, sampleRate);
+
+    /// <summary>The ideal shape with every harmonic, which folds back when sampled; kept as the reference the tables match.</summary>
+    public static float Naive(Waveform wave, double phase)
     {
         var f = phase - Math.Floor(phase);
         return wave switch

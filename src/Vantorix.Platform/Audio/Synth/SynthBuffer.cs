@@ -6,7 +6,7 @@ namespace Vantorix.Platform.Audio.Synth;
 /// </summary>
 public sealed class SynthBuffer
 {
-    public const int DefaultSampleRate = 22050;
+    public const int DefaultSampleRate = 44100;
 
     private readonly float[] samples;
     private NoiseSource noise;
@@ -44,6 +44,9 @@ public sealed class SynthBuffer
         float filtered = 0;
         // A filtered tone filling a whole loop is run once unheard, so the filter is settled where the loop starts again.
         var warmUp = Loops && alpha < 1f && count >= samples.Length;
+        var steady = glide == 1 && !vibrato;
+        var wave = new WaveReader(tone.Wave, SampleRate);
+        wave.Tune(tone.Frequency);
         for (var pass = warmUp ? 0 : 1; pass < 2; pass++)
         {
             var envelope = tone.Envelope.Walk(duration, SampleRate);
@@ -57,8 +60,14 @@ public sealed class SynthBuffer
                     frequency *= 1 + (tone.VibratoDepth * Math.Sin(2 * Math.PI * tone.VibratoRate * i / SampleRate));
                 }
 
-                var raw = Oscillator.Sample(tone.Wave, phase);
+                if (!steady && (i & 31) == 0)
+                {
+                    wave.Tune(frequency);
+                }
+
+                var raw = wave.Read(phase);
                 phase += frequency / SampleRate;
+                phase -= Math.Floor(phase);
                 filtered = alpha >= 1 ? raw : filtered + (alpha * (raw - filtered));
                 var gain = envelope.Next();
                 if (pass == 1)
@@ -104,32 +113,12 @@ public sealed class SynthBuffer
         }
     }
 
-    /// <summary>Scales the buffer so its loudest sample sits at <paramref name="peak"/>; a silent buffer stays silent.</summary>
-    public void Normalize(float peak = 0.89f)
+    /// <summary>Levels the sound to the loudness of its kind and hands the samples over as a named clip.</summary>
+    public AudioClip ToClip(string name, SoundKind kind)
     {
-        var max = 0f;
-        foreach (var s in samples)
-        {
-            max = Math.Max(max, Math.Abs(s));
-        }
-
-        if (max <= 0f)
-        {
-            return;
-        }
-
-        var k = peak / max;
-        for (var i = 0; i < samples.Length; i++)
-        {
-            samples[i] *= k;
-        }
-    }
-
-    /// <summary>Normalises and hands the samples over as a named clip.</summary>
-    public AudioClip ToClip(string name, float peak = 0.89f)
-    {
-        Normalize(peak);
-        return new AudioClip(name, samples.ToArray(), SampleRate, Loops);
+        var levelled = samples.ToArray();
+        Metering.ClipLevels.Normalise(levelled, SampleRate, kind);
+        return new AudioClip(name, levelled, SampleRate, Loops, kind);
     }
 
     private void Mix(int index, float value)
