@@ -1,3 +1,6 @@
+using Vantorix.Platform.Core;
+using Vantorix.Platform.UI;
+
 namespace Vantorix.AssetGen;
 
 /// <summary>The start screen's three pictures: the title splash and the two consent pages (box unticked, ticked).</summary>
@@ -6,20 +9,20 @@ public static class ConsentPictures
     public const int Width = 960;
     public const int Height = 540;
 
-    public static readonly (string File, Func<Raster> Draw)[] All =
+    public static readonly (string File, Action<PictureCanvas> Draw)[] All =
     [
         ("UserSplash.jpg", Splash),
-        ("ConsentS1.jpg", () => ConsentPage(ticked: false)),
-        ("ConsentS2.jpg", () => ConsentPage(ticked: true)),
+        ("ConsentS1.jpg", c => ConsentPage(c, ticked: false)),
+        ("ConsentS2.jpg", c => ConsentPage(c, ticked: true)),
     ];
 
-    private static readonly Rgb Night = new(12, 20, 48);
-    private static readonly Rgb Dusk = new(40, 64, 140);
-    private static readonly Rgb Amber = new(255, 190, 40);
-    private static readonly Rgb White = new(245, 245, 250);
-    private static readonly Rgb Ink = new(30, 34, 52);
-    private static readonly Rgb Paper = new(236, 240, 248);
-    private static readonly Rgb Green = new(40, 170, 90);
+    private static readonly Color Night = Color.FromBytes(12, 20, 48);
+    private static readonly Color Dusk = Color.FromBytes(40, 64, 140);
+    private static readonly Color Amber = Color.FromBytes(255, 190, 40);
+    private static readonly Color White = Color.FromBytes(245, 245, 250);
+    private static readonly Color Ink = Color.FromBytes(30, 34, 52);
+    private static readonly Color Paper = Color.FromBytes(236, 240, 248);
+    private static readonly Color Green = Color.FromBytes(40, 170, 90);
 
     /// <summary>Writes the three pictures into <paramref name="folder"/>; returns their paths.</summary>
     public static IReadOnlyList<string> WriteAll(string folder)
@@ -29,65 +32,65 @@ public static class ConsentPictures
         foreach (var (file, draw) in All)
         {
             var path = Path.Combine(folder, file);
-            File.WriteAllBytes(path, Jpeg(draw()));
+            using var canvas = new PictureCanvas(Width, Height);
+            draw(canvas);
+            if (!canvas.Save(path))
+            {
+                throw new IOException($"could not write {path}");
+            }
+
             written.Add(path);
         }
 
         return written;
     }
 
-    public static byte[] Jpeg(Raster picture) => JpegEncoder.Encode(picture.Width, picture.Height, picture.Pixels);
-
-    public static Raster Splash()
+    public static void Splash(PictureCanvas c)
     {
-        var r = new Raster(Width, Height);
-        r.VerticalGradient(Night, Dusk);
+        c.VerticalGradient(Night, Dusk);
         // A road running to the horizon under the title.
         for (var y = 330; y < Height; y++)
         {
             var half = 40 + ((y - 330) * 2);
-            r.FillRoundRect((Width / 2) - half, y, 2 * half, 1, 0, new Rgb(50, 50, 60));
+            c.FillRect((Width / 2) - half, y, 2 * half, 1, Color.FromBytes(50, 50, 60));
         }
 
         for (var y = 350; y < Height; y += 50)
         {
-            r.FillRoundRect((Width / 2) - 4, y, 8, 26, 0, Amber);
+            c.FillRect((Width / 2) - 4, y, 8, 26, Amber);
         }
 
-        r.FillCircle(Width / 2, 330, 10, Amber);
-        r.TextCentered("Vantorix", Width / 2, 130, 14, new Rgb(0, 0, 0));
-        r.TextCentered("Vantorix", Width / 2, 124, 14, Amber);
-        r.TextCentered("Drive. Park. Beat the clock.", Width / 2, 260, 4, White);
-        return r;
+        c.FillCircle(Width / 2, 330, 10, Amber);
+        c.TextCentered("Vantorix", (Width / 2) + 4, 104, 112, Color.Black, bold: true);
+        c.TextCentered("Vantorix", Width / 2, 98, 112, Amber, bold: true);
+        c.TextCentered("Drive. Park. Beat the clock.", Width / 2, 250, 36, White);
     }
 
-    public static Raster ConsentPage(bool ticked)
+    public static void ConsentPage(PictureCanvas c, bool ticked)
     {
-        var r = new Raster(Width, Height);
-        r.VerticalGradient(Night, Dusk);
-        r.FillRoundRect(80, 50, Width - 160, Height - 100, 28, Paper);
-        r.TextCentered("Your privacy", Width / 2, 90, 7, Ink);
-        r.TextCentered("We show ads to keep Vantorix free.", Width / 2, 180, 3, Ink);
-        r.TextCentered("With your consent they fit your interests.", Width / 2, 215, 3, Ink);
-        r.TextCentered("You can change your mind at any time.", Width / 2, 250, 3, Ink);
+        c.VerticalGradient(Night, Dusk);
+        c.FillRoundRect(80, 50, Width - 160, Height - 100, 28, Paper);
+        c.TextCentered("Your privacy", Width / 2, 80, 60, Ink, bold: true);
+        c.TextCentered("We show ads to keep Vantorix free.", Width / 2, 172, 30, Ink);
+        c.TextCentered("With your consent they fit your interests.", Width / 2, 210, 30, Ink);
+        c.TextCentered("You can change your mind at any time.", Width / 2, 248, 30, Ink);
 
         // The tick box and its label.
         const int box = 44;
-        const int boxLeft = 170;
+        const int boxLeft = 190;
         const int boxTop = 310;
-        r.FillRoundRect(boxLeft, boxTop, box, box, 8, Ink);
-        r.FillRoundRect(boxLeft + 5, boxTop + 5, box - 10, box - 10, 5, ticked ? Green : White);
+        c.FillRoundRect(boxLeft, boxTop, box, box, 8, Ink);
+        c.FillRoundRect(boxLeft + 5, boxTop + 5, box - 10, box - 10, 5, ticked ? Green : White);
         if (ticked)
         {
-            r.Line(boxLeft + 10, boxTop + 23, boxLeft + 19, boxTop + 33, 7, White);
-            r.Line(boxLeft + 19, boxTop + 33, boxLeft + 35, boxTop + 11, 7, White);
+            c.Line(boxLeft + 10, boxTop + 23, boxLeft + 19, boxTop + 33, 7, White);
+            c.Line(boxLeft + 19, boxTop + 33, boxLeft + 35, boxTop + 11, 7, White);
         }
 
-        r.Text("I agree to the privacy policy", boxLeft + box + 24, boxTop + 11, 3, Ink);
+        c.Text("I agree to the privacy policy", boxLeft + box + 24, boxTop + 4, 30, Ink);
 
-        var button = ticked ? Green : new Rgb(160, 166, 180);
-        r.FillRoundRect((Width / 2) - 110, 390, 220, 70, 20, button);
-        r.TextCentered("OK", Width / 2, 408, 5, White);
-        return r;
+        var button = ticked ? Green : Color.FromBytes(160, 166, 180);
+        c.FillRoundRect((Width / 2) - 110, 390, 220, 70, 20, button);
+        c.TextCentered("OK", Width / 2, 400, 44, White, bold: true);
     }
 }

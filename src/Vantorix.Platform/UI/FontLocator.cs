@@ -2,12 +2,19 @@ using System.Diagnostics;
 
 namespace Vantorix.Platform.UI;
 
-/// <summary>Finds a scalable sans font on this machine through fontconfig, family by family.</summary>
+/// <summary>
+/// Finds a scalable sans font on this machine: through fontconfig where it exists, else in the
+/// system font folders of Windows and macOS, family by family.
+/// </summary>
 internal static class FontLocator
 {
     private static readonly string[] Families = ["DejaVu Sans", "Noto Sans", "Liberation Sans", "sans-serif"];
 
-    /// <summary>A font file path, or null when no override exists and fontconfig finds nothing usable.</summary>
+    // Files to try, best first, in the folders below; fontconfig is asked first where it is installed.
+    private static readonly string[] RegularFiles = ["segoeui.ttf", "arial.ttf", "Arial.ttf", "DejaVuSans.ttf", "Verdana.ttf", "verdana.ttf"];
+    private static readonly string[] BoldFiles = ["segoeuib.ttf", "arialbd.ttf", "Arial Bold.ttf", "DejaVuSans-Bold.ttf", "Verdana Bold.ttf", "verdanab.ttf"];
+
+    /// <summary>A font file path, or null when no override exists and nothing usable is installed.</summary>
     public static string? Find(bool bold)
     {
         var over = bold ? UiAssets.BoldFontOverride ?? UiAssets.FontOverride : UiAssets.FontOverride;
@@ -25,8 +32,53 @@ internal static class FontLocator
             }
         }
 
+        return InFolders(SystemFontFolders(), bold ? BoldFiles : RegularFiles);
+    }
+
+    /// <summary>The first of <paramref name="files"/> present in one of <paramref name="folders"/>, in order of files.</summary>
+    internal static string? InFolders(IEnumerable<string> folders, IReadOnlyList<string> files)
+    {
+        var existing = folders.Where(f => f.Length > 0 && Directory.Exists(f)).ToList();
+        foreach (var name in files)
+        {
+            foreach (var folder in existing)
+            {
+                var path = Path.Combine(folder, name);
+                if (File.Exists(path) && IsScalable(path))
+                {
+                    return path;
+                }
+            }
+        }
+
         return null;
     }
+
+    internal static IEnumerable<string> SystemFontFolders()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            yield return Environment.GetFolderPath(Environment.SpecialFolder.Fonts);
+            var local = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
+            yield return Path.Combine(local, "Microsoft", "Windows", "Fonts");
+        }
+        else if (OperatingSystem.IsMacOS())
+        {
+            yield return "/System/Library/Fonts/Supplemental";
+            yield return "/System/Library/Fonts";
+            yield return "/Library/Fonts";
+            var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify);
+            yield return Path.Combine(home, "Library", "Fonts");
+        }
+        else
+        {
+            yield return "/usr/share/fonts/truetype/dejavu";
+            yield return "/usr/share/fonts/TTF";
+            yield return "/usr/share/fonts/dejavu";
+        }
+    }
+
+    private static bool IsScalable(string path) => Path.GetExtension(path).ToLowerInvariant() is ".ttf" or ".otf";
 
     private static string? Match(string pattern)
     {
@@ -49,8 +101,7 @@ internal static class FontLocator
 
             var output = process.StandardOutput.ReadToEnd().Trim();
             process.WaitForExit(2000);
-            var ext = Path.GetExtension(output).ToLowerInvariant();
-            return output.Length > 0 && File.Exists(output) && (ext is ".ttf" or ".otf") ? output : null;
+            return output.Length > 0 && File.Exists(output) && IsScalable(output) ? output : null;
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
         {

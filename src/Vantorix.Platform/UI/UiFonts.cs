@@ -40,7 +40,7 @@ internal static class UiFonts
             return new UiFont(plain) { FakeBold = true };
         }
 
-        Log.Warning("UI: no scalable font found through fontconfig; using the built-in font");
+        Log.Warning("UI: no scalable font found on this machine; using the built-in font (install DejaVu Sans, or set a font file in settings.json)");
         return new UiFont(null) { FakeBold = wantBold };
     }
 }

@@ -10,7 +10,17 @@ public sealed class StartScreenTests : IDisposable
 {
     // Drawn once for the class; each test gets its own folder of them.
     private static readonly Lazy<(string File, byte[] Jpeg)[]> Drawn = new(() =>
-        ConsentPictures.All.Select(p => (p.File, ConsentPictures.Jpeg(p.Draw()))).ToArray());
+    {
+        var folder = Directory.CreateTempSubdirectory("vantorix-drawn-");
+        try
+        {
+            return ConsentPictures.WriteAll(folder.FullName).Select(p => (Path.GetFileName(p), File.ReadAllBytes(p))).ToArray();
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    });
 
     private readonly string previousRoot = UiAssets.Root;
     private readonly DirectoryInfo assets = Directory.CreateTempSubdirectory("vantorix-assets-");
@@ -140,24 +150,41 @@ public sealed class StartScreenTests : IDisposable
     }
 
     [Fact]
-    public void The_pictures_are_baseline_jpegs_and_the_pages_differ_by_the_tick()
+    public void The_pictures_are_jpegs_of_the_page_size_and_the_pages_differ_by_the_tick()
     {
-        var files = assets.GetFiles().ToDictionary(f => f.Name, f => File.ReadAllBytes(f.FullName));
+        var files = assets.GetFiles().ToDictionary(f => f.Name, f => f.FullName);
 
         Assert.Equal(["ConsentS1.jpg", "ConsentS2.jpg", "UserSplash.jpg"], files.Keys.Order());
-        foreach (var bytes in files.Values)
+        var pixels = new Dictionary<string, Raylib_cs.Color[]>();
+        foreach (var (name, path) in files)
         {
-            Assert.Equal([0xFF, 0xD8], bytes[..2]);
-            Assert.Equal([0xFF, 0xD9], bytes[^2..]);
-            var frame = IndexOf(bytes, [0xFF, 0xC0]);
-            Assert.True(frame > 0, "no baseline frame header");
-            Assert.Equal((ConsentPictures.Height, ConsentPictures.Width), ((bytes[frame + 5] << 8) | bytes[frame + 6], (bytes[frame + 7] << 8) | bytes[frame + 8]));
+            Assert.Equal([0xFF, 0xD8], File.ReadAllBytes(path)[..2]);
+            pixels[name] = ReadPixels(path);
         }
 
-        var unticked = ConsentPictures.ConsentPage(ticked: false).Pixels;
-        var ticked = ConsentPictures.ConsentPage(ticked: true).Pixels;
-        Assert.NotEqual(unticked, ticked);
-        Assert.True(ConsentPictures.Splash().Pixels.Distinct().Count() > 8, "the splash is blank");
+        Assert.NotEqual(pixels["ConsentS1.jpg"], pixels["ConsentS2.jpg"]);
+        Assert.True(pixels["UserSplash.jpg"].Distinct().Count() > 8, "the splash is blank");
+
+        // Text drawn with a real typeface leaves many grey levels along its edges, where a pixel font leaves two.
+        var page = pixels["ConsentS1.jpg"];
+        Assert.True(page.Select(c => c.R).Distinct().Count() > 64, "the page's text is not antialiased");
+    }
+
+    private static unsafe Raylib_cs.Color[] ReadPixels(string path)
+    {
+        var image = Raylib_cs.Raylib.LoadImage(path);
+        try
+        {
+            Assert.Equal((ConsentPictures.Width, ConsentPictures.Height), (image.Width, image.Height));
+            var colors = Raylib_cs.Raylib.LoadImageColors(image);
+            var result = new ReadOnlySpan<Raylib_cs.Color>(colors, image.Width * image.Height).ToArray();
+            Raylib_cs.Raylib.UnloadImageColors(colors);
+            return result;
+        }
+        finally
+        {
+            Raylib_cs.Raylib.UnloadImage(image);
+        }
     }
 
     private static string Picture(GameObject panel)
@@ -165,19 +192,6 @@ public sealed class StartScreenTests : IDisposable
         var image = panel.GetComponent<Image>()!;
         Assert.True(image.Enabled);
         return image.sprite!.Path!;
-    }
-
-    private static int IndexOf(byte[] bytes, byte[] marker)
-    {
-        for (var i = 0; i + marker.Length <= bytes.Length; i++)
-        {
-            if (bytes.AsSpan(i, marker.Length).SequenceEqual(marker))
-            {
-                return i;
-            }
-        }
-
-        return -1;
     }
 
     /// <summary>A player who confirms in the very first frame.</summary>
