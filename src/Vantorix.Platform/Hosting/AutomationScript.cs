@@ -53,7 +53,7 @@ public sealed class AutomationScript
         return (w[2], w.Length) switch
         {
             ("click", 4) => new ScriptAction(at, ScriptVerb.Click, w[3], 0, line),
-            ("key", 5) when (w[3] is "down" or "up") && Enum.TryParse<Key>(w[4], true, out var key) && key is not (Key.None or Key.Count) =>
+            ("key", 5) when (w[3] is "down" or "up") && KeyNames.TryParse(w[4], ignoreCase: true, out var key) =>
                 new ScriptAction(at, ScriptVerb.Key, key.ToString(), 0, line) { Down = w[3] == "down" },
             ("axis", 5) when float.TryParse(w[4], NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && float.IsFinite(v) =>
                 new ScriptAction(at, ScriptVerb.Axis, w[3], Math.Clamp(v, -1f, 1f), line),

@@ -1,5 +1,5 @@
 using System.Text.Json;
-using Vantorix.Platform.Diagnostics;
+using Vantorix.Platform.Storage;
 
 namespace Vantorix.Platform.Input;
 
@@ -10,6 +10,8 @@ namespace Vantorix.Platform.Input;
 /// </summary>
 public sealed class KeyBindings
 {
+    private const string Title = "Key bindings file";
+
     private readonly Dictionary<string, Key[]> map = new(StringComparer.Ordinal);
 
     private KeyBindings()
@@ -37,7 +39,7 @@ public sealed class KeyBindings
     public void Bind(string action, params Key[] keys)
     {
         ArgumentException.ThrowIfNullOrEmpty(action);
-        map[action] = [.. keys.Where(k => k is not Key.None and not Key.Count).Distinct()];
+        map[action] = [.. keys.Where(KeyNames.IsReal).Distinct()];
     }
 
     /// <summary>True while any key bound to the action is held in the frame.</summary>
@@ -60,58 +62,62 @@ public sealed class KeyBindings
     }
 
     /// <summary>
-    /// Reads a bindings file. A missing file gives the defaults; a file that does not parse, or a
-    /// key name the game does not know, is logged and the defaults stand in for what was lost.
+    /// Reads a bindings file through <see cref="DataFile"/>. A missing, corrupt or unreadable file gives
+    /// the defaults. An entry of an unknown action, or a key name that is empty, a number or unknown,
+    /// is dropped with a warning, and an action left with no key it could read keeps its default keys.
     /// </summary>
     public static KeyBindings Load(string path)
     {
         var bindings = Default();
-        if (!File.Exists(path))
-        {
-            return bindings;
-        }
+        var state = DataFile.Read(path, Title, (root, entries) => bindings = Read(root, entries), () => bindings.Serialize());
+        return state == DataFileState.Loaded ? bindings : Default();
+    }
 
-        Dictionary<string, string[]>? read;
-        try
+    private static KeyBindings Read(JsonElement root, DataFileEntries entries)
+    {
+        var bindings = Default();
+        foreach (var (action, names) in entries.Members(root))
         {
-            read = JsonSerializer.Deserialize<Dictionary<string, string[]>>(File.ReadAllText(path));
-        }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
-        {
-            Log.Error($"key bindings {path} could not be read ({e.Message}); using the default keys");
-            return bindings;
-        }
-
-        foreach (var (action, names) in read ?? [])
-        {
-            var keys = new List<Key>();
-            foreach (var name in names ?? [])
+            if (!InputAction.All.Contains(action))
             {
-                if (Enum.TryParse<Key>(name, ignoreCase: false, out var key) && key is not Key.None and not Key.Count)
+                entries.Drop($"action \"{action}\"", names, "not an action of the game");
+                continue;
+            }
+
+            if (names.ValueKind != JsonValueKind.Array)
+            {
+                entries.Drop($"action \"{action}\"", names, "expected a list of key names");
+                continue;
+            }
+
+            var keys = new List<Key>();
+            foreach (var name in names.EnumerateArray())
+            {
+                if (DataFileEntries.TryGetText(name, out var text) && KeyNames.TryParse(text, ignoreCase: false, out var key))
                 {
                     keys.Add(key);
                 }
                 else
                 {
-                    Log.Warning($"key bindings {path}: unknown key \"{name}\" for {action} ignored");
+                    entries.Drop($"a key of \"{action}\"", name, "not the name of a key");
                 }
             }
 
-            bindings.Bind(action, [.. keys]);
+            // An empty list is the player's choice; a list of only bad names is a gap the defaults fill.
+            if (keys.Count > 0 || names.GetArrayLength() == 0)
+            {
+                bindings.Bind(action, [.. keys]);
+            }
         }
 
         return bindings;
     }
 
     /// <summary>Writes the map in one atomic replace, so a crash mid-write never leaves half a file.</summary>
-    public void Save(string path)
-    {
-        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (!string.IsNullOrEmpty(folder))
-        {
-            Directory.CreateDirectory(folder);
-        }
+    public void Save(string path) => DataFile.Write(path, Serialize());
 
+    private byte[] Serialize()
+    {
         var ordered = new Dictionary<string, string[]>(StringComparer.Ordinal);
         foreach (var action in InputAction.All.Concat(map.Keys.Order(StringComparer.Ordinal)).Distinct())
         {
@@ -121,14 +127,7 @@ public sealed class KeyBindings
             }
         }
 
-        var temp = path + ".tmp";
-        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-        {
-            JsonSerializer.Serialize(stream, ordered, JsonOptions);
-            stream.Flush(flushToDisk: true);
-        }
-
-        File.Move(temp, path, overwrite: true);
+        return JsonSerializer.SerializeToUtf8Bytes(ordered, JsonOptions);
     }
 
     private static readonly JsonSerializerOptions JsonOptions = new() { WriteIndented = true };

@@ -1,3 +1,4 @@
+using System.Reflection;
 using System.Text.Json;
 using Vantorix.Platform.Diagnostics;
 using Vantorix.Platform.Storage;
@@ -8,7 +9,7 @@ namespace Vantorix.Platform.Settings;
 /// The player's settings, kept apart from the game's preference keys in their own settings.json.
 /// Changes apply at once through <see cref="Changed"/> (audio takes the volumes, the window host the
 /// display) and reach the disk on <see cref="SaveIfDirty"/>, which the host calls once a frame, as
-/// one atomic replace. A file that does not parse is moved aside, an error logged, defaults used.
+/// one atomic replace. The file is read through <see cref="DataFile"/>: a wrong setting is dropped on its own.
 /// </summary>
 public sealed class GameSettings
 {
@@ -20,6 +21,10 @@ public sealed class GameSettings
         AllowTrailingCommas = true,
         ReadCommentHandling = JsonCommentHandling.Skip,
     };
+
+    // Every settable value of a snapshot, matched by name as the file's members are read.
+    private static readonly PropertyInfo[] SettingProperties =
+        [.. typeof(SettingsValues).GetProperties(BindingFlags.Public | BindingFlags.Instance).Where(p => p.CanWrite)];
 
     private static GameSettings current = InMemory();
 
@@ -150,7 +155,7 @@ public sealed class GameSettings
 
         try
         {
-            PreferenceFile.Write(FilePath, JsonSerializer.SerializeToUtf8Bytes(values, Json));
+            DataFile.Write(FilePath, Serialize(values));
             IsDirty = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -163,31 +168,60 @@ public sealed class GameSettings
 
     private static SettingsValues Read(string path)
     {
-        byte[] bytes;
-        try
+        var read = SettingsValues.Defaults;
+        var state = DataFile.Read(path, "Settings file", (root, entries) => read = ReadEntries(root, entries), () => Serialize(read));
+        return state == DataFileState.Loaded ? read : SettingsValues.Defaults;
+    }
+
+    /// <summary>Each setting on its own: one of the wrong type or an unknown name is dropped, the others kept.</summary>
+    private static SettingsValues ReadEntries(JsonElement root, DataFileEntries entries)
+    {
+        var read = SettingsValues.Defaults with { };
+        foreach (var (name, element) in entries.Members(root))
         {
-            bytes = File.ReadAllBytes(path);
+            var property = Array.Find(SettingProperties, p => string.Equals(p.Name, name, StringComparison.OrdinalIgnoreCase));
+            if (property is null)
+            {
+                entries.Drop($"\"{name}\"", element, "not a setting");
+                continue;
+            }
+
+            if (TryConvert(element, property.PropertyType, out var value))
+            {
+                property.SetValue(read, value);
+            }
+            else
+            {
+                entries.Drop($"\"{name}\"", element, $"not a {Describe(property.PropertyType)}");
+            }
         }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+
+        return read.Sanitized();
+    }
+
+    private static bool TryConvert(JsonElement element, Type type, out object? value)
+    {
+        value = null;
+        if (type == typeof(string))
         {
-            return SettingsValues.Defaults;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"Cannot read settings file {path} ({e.Message}); using defaults.");
-            return SettingsValues.Defaults;
+            var ok = DataFileEntries.TryGetText(element, out var text);
+            value = text;
+            return ok;
         }
 
         try
         {
-            return (JsonSerializer.Deserialize<SettingsValues>(bytes, Json) ?? throw new JsonException("the file holds null")).Sanitized();
+            value = element.Deserialize(type, Json);
+            return value is not null;
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or InvalidOperationException or NotSupportedException)
         {
-            var aside = PreferenceFile.MoveAside(path);
-            var where = aside is null ? "could not move it aside" : $"moved it to {aside}";
-            Log.Error($"Settings file {path} is corrupt ({e.Message}); {where} and using defaults.");
-            return SettingsValues.Defaults;
+            return false;
         }
     }
+
+    private static string Describe(Type type) =>
+        type == typeof(bool) ? "true or false" : type == typeof(int) ? "whole number" : type == typeof(float) ? "number" : type.Name;
+
+    private static byte[] Serialize(SettingsValues values) => JsonSerializer.SerializeToUtf8Bytes(values, Json);
 }

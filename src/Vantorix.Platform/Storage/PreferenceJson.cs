@@ -5,7 +5,7 @@ namespace Vantorix.Platform.Storage;
 
 /// <summary>
 /// The file's shape, <c>{"ints":{...},"floats":{...},"strings":{...}}</c>, in both directions.
-/// Reading is strict: anything this writer would not have produced is reported as corrupt.
+/// Reading keeps every entry it can use and drops the others one by one.
 /// </summary>
 internal static class PreferenceJson
 {
@@ -29,42 +29,37 @@ internal static class PreferenceJson
         return buffer.WrittenSpan.ToArray();
     }
 
-    /// <summary>Parses a whole file; throws <see cref="FormatException"/> naming what is wrong.</summary>
-    public static Dictionary<string, PreferenceValue> Parse(ReadOnlyMemory<byte> bytes)
+    /// <summary>
+    /// Reads the values of a file's top-level object. An unknown section, or an entry of the wrong type,
+    /// is dropped on its own; a key already read in another section is dropped too, as a key holds one type.
+    /// </summary>
+    public static Dictionary<string, PreferenceValue> Parse(JsonElement root, DataFileEntries entries)
     {
-        JsonDocument document;
-        try
+        var values = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
+        foreach (var (name, section) in entries.Members(root))
         {
-            document = JsonDocument.Parse(bytes);
-        }
-        catch (JsonException e)
-        {
-            throw new FormatException($"not valid JSON: {e.Message}", e);
-        }
-
-        using (document)
-        {
-            var root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object)
+            PreferenceKind? kind = name switch
             {
-                throw new FormatException($"the top level is {root.ValueKind}, not an object");
-            }
-
-            var values = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
-            foreach (var section in root.EnumerateObject())
+                Ints => PreferenceKind.Int,
+                Floats => PreferenceKind.Float,
+                Strings => PreferenceKind.String,
+                _ => null,
+            };
+            if (kind is null)
             {
-                var kind = section.Name switch
-                {
-                    Ints => PreferenceKind.Int,
-                    Floats => PreferenceKind.Float,
-                    Strings => PreferenceKind.String,
-                    _ => throw new FormatException($"unknown section \"{section.Name}\""),
-                };
-                ReadSection(section, kind, values);
+                entries.Drop($"\"{name}\"", section, "not a section of the file");
             }
-
-            return values;
+            else if (section.ValueKind != JsonValueKind.Object)
+            {
+                entries.Drop($"\"{name}\"", section, "a section must be an object");
+            }
+            else
+            {
+                ReadSection(name, section, kind.Value, values, entries);
+            }
         }
+
+        return values;
     }
 
     /// <summary>Lone surrogates cannot be written as UTF-8, so such a key or value could never be saved.</summary>
@@ -115,30 +110,30 @@ internal static class PreferenceJson
         writer.WriteEndObject();
     }
 
-    private static void ReadSection(JsonProperty section, PreferenceKind kind, Dictionary<string, PreferenceValue> values)
+    private static void ReadSection(
+        string name, JsonElement section, PreferenceKind kind, Dictionary<string, PreferenceValue> values, DataFileEntries entries)
     {
-        if (section.Value.ValueKind != JsonValueKind.Object)
+        foreach (var (key, element) in entries.Members(section, name))
         {
-            throw new FormatException($"section \"{section.Name}\" is {section.Value.ValueKind}, not an object");
-        }
-
-        foreach (var entry in section.Value.EnumerateObject())
-        {
-            var value = kind switch
+            PreferenceValue? value = kind switch
             {
-                PreferenceKind.Int when entry.Value.ValueKind == JsonValueKind.Number && entry.Value.TryGetInt32(out var i) =>
+                PreferenceKind.Int when element.ValueKind == JsonValueKind.Number && element.TryGetInt32(out var i) =>
                     PreferenceValue.Of(i),
-                PreferenceKind.Float when entry.Value.ValueKind == JsonValueKind.Number && entry.Value.TryGetSingle(out var f) && float.IsFinite(f) =>
+                PreferenceKind.Float when element.ValueKind == JsonValueKind.Number && element.TryGetSingle(out var f) && float.IsFinite(f) =>
                     PreferenceValue.Of(f),
-                PreferenceKind.String when entry.Value.ValueKind == JsonValueKind.String =>
-                    PreferenceValue.Of(entry.Value.GetString()!),
-                _ => throw new FormatException(
-                    $"\"{section.Name}\" entry \"{entry.Name}\" holds {entry.Value.GetRawText()}, not a {kind.ToString().ToLowerInvariant()}"),
+                PreferenceKind.String when DataFileEntries.TryGetText(element, out var text) =>
+                    PreferenceValue.Of(text),
+                _ => null,
             };
 
-            if (!values.TryAdd(entry.Name, value))
+            var label = DataFileEntries.Label(name, $"\"{key}\"");
+            if (value is null)
             {
-                throw new FormatException($"key \"{entry.Name}\" appears more than once");
+                entries.Drop(label, element, $"not a {kind.ToString().ToLowerInvariant()}");
+            }
+            else if (!values.TryAdd(key, value.Value))
+            {
+                entries.Drop(label, element, "the key is already used in another section");
             }
         }
     }

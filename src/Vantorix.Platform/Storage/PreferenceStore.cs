@@ -40,7 +40,7 @@ public sealed class PreferenceStore
     /// <summary>The file this store saves to, or null for a store kept only in memory.</summary>
     public string? FilePath { get; }
 
-    /// <summary>Loads <paramref name="path"/> (missing: empty; corrupt: moved aside, defaults) and saves there.</summary>
+    /// <summary>Loads <paramref name="path"/> (missing: empty; corrupt: moved aside, defaults; unreadable: defaults, never saved over) and saves there.</summary>
     public static PreferenceStore Open(string path) => new(path);
 
     public int GetInt(string key, int defaultValue = 0) =>
@@ -171,7 +171,8 @@ public sealed class PreferenceStore
 
         try
         {
-            PreferenceFile.Write(FilePath, PreferenceJson.Serialize(values));
+            // A file that could not be read at start is kept as it is: the values stay in memory.
+            DataFile.Write(FilePath, PreferenceJson.Serialize(values));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {

@@ -1,6 +1,7 @@
 using Vantorix.Platform.Core;
 using Vantorix.Platform.Diagnostics;
 using Vantorix.Platform.Input;
+using Vantorix.Platform.Tests.Storage;
 using Vantorix.Platform.Tests.Vehicles;
 
 namespace Vantorix.Platform.Tests.Input;
@@ -38,25 +39,45 @@ public sealed class KeyBindingsTests : IDisposable
         Assert.False(System.IO.File.Exists(File + ".tmp"));
     }
 
+    public static TheoryData<string, Outcome, string> Forms => new()
+    {
+        { """{"Nitro": ["N"], "Handbrake": []}""", Outcome.Kept, "N|" },
+        { DataFileForms.Bom + """{"Nitro": ["N"]}""", Outcome.Kept, "N|Space" },
+        { """{"Nitro": ["N", "Hyperdrive", "7", "", "A, B", " N", null, 5], "": ["B"], "Fly": ["F"]}""", Outcome.CopiedAside, "N|Space" },
+        { """{"Nitro": ["999"], "Handbrake": "B", "Camera": ["\ud800"]}""", Outcome.CopiedAside, "LeftShift|Space" },
+        { """{"Nitro": ["N"], "Nitro": ["M"]}""", Outcome.CopiedAside, "N|Space" },
+        { "{ not json", Outcome.MovedAside, "LeftShift|Space" },
+        { "[\"W\"]", Outcome.MovedAside, "LeftShift|Space" },
+        { """{"Nitro": ["¤"]}""", Outcome.MovedAside, "LeftShift|Space" },
+        { DataFileForms.Fifo, Outcome.Untouched, "LeftShift|Space" },
+        { DataFileForms.Folder, Outcome.Untouched, "LeftShift|Space" },
+        { DataFileForms.Unreadable, Outcome.Untouched, "LeftShift|Space" },
+    };
+
+    /// <summary>Nothing in the file can leave a key the frame cannot look up, or an action without keys it did not choose.</summary>
     [Theory]
-    [InlineData("{ not json", LogLevel.Error, "could not be read")]
-    [InlineData("{\"Nitro\": [\"Hyperdrive\"]}", LogLevel.Warning, "unknown key \"Hyperdrive\"")]
-    public void ABadFileIsLoggedAndDefaultsStandIn(string content, LogLevel level, string message)
+    [MemberData(nameof(Forms))]
+    public void EveryFormStartsAndKeepsWhatCanBeKept(string form, Outcome outcome, string kept)
     {
         Directory.CreateDirectory(folder);
-        System.IO.File.WriteAllText(File, content);
-        var sink = new MemoryLogSink();
-        Log.AddSink(sink);
-        try
+        var read = DataFileForms.Check(File, form, outcome, path =>
         {
-            var loaded = KeyBindings.Load(File);
-            Assert.Contains(sink.Lines, l => l.Level == level && l.Message.Contains(message, StringComparison.Ordinal));
-            Assert.Equal([Key.Space], loaded.KeysFor(InputAction.Handbrake));
-        }
-        finally
-        {
-            Log.RemoveSink(sink);
-        }
+            var loaded = KeyBindings.Load(path);
+            var shown = $"{string.Join(",", loaded.KeysFor(InputAction.Nitro))}|{string.Join(",", loaded.KeysFor(InputAction.Handbrake))}";
+            void Save()
+            {
+                loaded.Bind(InputAction.Reset, Key.T);
+                loaded.Save(path);
+            }
+
+            return (shown, Save);
+        });
+
+        Assert.Equal(kept, read);
+        using var rt = new Runtime(new RuntimeOptions());
+        Platform.Input.Input.Bindings = KeyBindings.Load(File);
+        rt.Tick(0.02f);
+        Assert.Equal(0f, Platform.Input.Input.GetAxis("Vertical"));
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using Vantorix.Platform.Diagnostics;
 using Vantorix.Platform.Settings;
 using Vantorix.Platform.Storage;
+using Vantorix.Platform.Tests.Storage;
 
 namespace Vantorix.Platform.Tests.Settings;
 
@@ -33,36 +34,41 @@ public sealed class GameSettingsTests
         Assert.Equal(["settings.json"], Directory.GetFiles(dir.Path).Select(Path.GetFileName));
     }
 
+    public static TheoryData<string, Outcome, string> Forms => new()
+    {
+        { """{"musicVolume": 0.25, "shadows": false}""", Outcome.Kept, "0.25|False" },
+        { DataFileForms.Bom + """{"musicVolume": 0.25, "shadows": false}""", Outcome.Kept, "0.25|False" },
+        { """{"musicVolume": 0.25, "shadows": "no", "width": 1.5, "fontPath": 7}""", Outcome.CopiedAside, "0.25|True" },
+        { """{"musicVolume": "loud", "shadows": false, "fontPath": "\ud800"}""", Outcome.CopiedAside, "0.7|False" },
+        { """{"musicVolume": 0.25, "shadows": false, "unknownKey": true, "musicVolume": 0.5}""", Outcome.CopiedAside, "0.25|False" },
+        { "{ not json", Outcome.MovedAside, "0.7|True" },
+        { "", Outcome.MovedAside, "0.7|True" },
+        { "null", Outcome.MovedAside, "0.7|True" },
+        { "[1, 2]", Outcome.MovedAside, "0.7|True" },
+        { """{"fontPath": "¤"}""", Outcome.MovedAside, "0.7|True" },
+        { DataFileForms.Fifo, Outcome.Untouched, "0.7|True" },
+        { DataFileForms.Huge, Outcome.Untouched, "0.7|True" },
+        { DataFileForms.Unreadable, Outcome.Untouched, "0.7|True" },
+    };
+
     [Theory]
-    [InlineData("{ not json")]
-    [InlineData("")]
-    [InlineData("null")]
-    [InlineData("[1, 2]")]
-    [InlineData("{\"musicVolume\": \"loud\"}")]
-    public void A_corrupt_file_is_moved_aside_logged_and_replaced_by_defaults(string contents)
+    [MemberData(nameof(Forms))]
+    public void Every_form_of_the_file_starts_and_keeps_what_can_be_kept(string form, Outcome outcome, string kept)
     {
         using var dir = new TempFolder();
-        var file = dir.File("settings.json");
-        File.WriteAllText(file, contents);
-        var sink = new MemoryLogSink();
-        Log.AddSink(sink);
-        try
+        var read = DataFileForms.Check(dir.File("settings.json"), form, outcome, path =>
         {
-            var settings = GameSettings.Load(file);
-            Assert.Equal(SettingsValues.Defaults, settings.Values);
-            Assert.Single(sink.Errors, e => e.Contains("corrupt", StringComparison.Ordinal));
-            Assert.False(File.Exists(file));
-            var aside = Assert.Single(Directory.GetFiles(dir.Path, "settings.json.corrupt-*"));
-            Assert.Equal(contents, File.ReadAllText(aside));
+            var settings = GameSettings.Load(path);
+            void Save()
+            {
+                settings.EffectsVolume = 0.125f;
+                settings.SaveIfDirty();
+            }
 
-            settings.MusicVolume = 0.1f;
-            settings.SaveIfDirty();
-            Assert.Equal(0.1f, GameSettings.Load(file).MusicVolume);
-        }
-        finally
-        {
-            Log.RemoveSink(sink);
-        }
+            return (FormattableString.Invariant($"{settings.MusicVolume}|{settings.Shadows}"), Save);
+        });
+
+        Assert.Equal(kept, read);
     }
 
     [Theory]

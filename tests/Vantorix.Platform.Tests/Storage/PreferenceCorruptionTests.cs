@@ -2,9 +2,14 @@ using Vantorix.Platform.Storage;
 
 namespace Vantorix.Platform.Tests.Storage;
 
-/// <summary>A damaged preferences file costs the player their progress, never the game: it is kept aside for inspection.</summary>
+/// <summary>
+/// Whatever is in prefs.json, the game starts and keeps every value it can: a file that does not decode
+/// is kept aside whole, a wrong entry is dropped on its own, and a file that cannot be read is never replaced.
+/// </summary>
 public sealed class PreferenceCorruptionTests : IDisposable
 {
+    private const string Good = """{"ints":{"coinsreward":10},"strings":{"GameId":"x"}}""";
+
     private readonly TempFolder folder = new();
     private readonly LogCapture log = new();
 
@@ -16,48 +21,60 @@ public sealed class PreferenceCorruptionTests : IDisposable
         folder.Dispose();
     }
 
-    public static TheoryData<string> CorruptFiles => new()
+    public static TheoryData<string, Outcome, string> Forms => new()
     {
-        "",
-        "garbage \u0000\u0001 not json",
-        """{"ints":{"coinsreward":10""",
-        """{"ints":{"coinsreward":10}} trailing""",
-        "[1,2,3]",
-        "42",
-        """{"ints":{"coinsreward":"10"}}""",
-        """{"ints":{"coinsreward":1.5}}""",
-        """{"ints":{"coinsreward":4294967296}}""",
-        """{"floats":{"h":"high"}}""",
-        """{"floats":{"h":1e39}}""",
-        """{"strings":{"GameId":7}}""",
-        """{"strings":{"GameId":null}}""",
-        """{"ints":[1,2]}""",
-        """{"ints":{"a":1},"strings":{"a":"1"}}""",
-        """{"ints":{"a":1,"a":2}}""",
-        """{"bools":{"a":true}}""",
+        { Good, Outcome.Kept, "10|x" },
+        { DataFileForms.Bom + Good, Outcome.Kept, "10|x" },
+        { "{}", Outcome.Kept, "0|" },
+        { """{"ints":{},"floats":{},"strings":{}}""", Outcome.Kept, "0|" },
+        { """{"ints":{"coinsreward":10},"strings":{"GameId":"¤"}}""", Outcome.MovedAside, "0|" },
+        { "", Outcome.MovedAside, "0|" },
+        { "garbage \u0000\u0001 not json", Outcome.MovedAside, "0|" },
+        { """{"ints":{"coinsreward":10""", Outcome.MovedAside, "0|" },
+        { Good + " trailing", Outcome.MovedAside, "0|" },
+        { "[1,2,3]", Outcome.MovedAside, "0|" },
+        { "42", Outcome.MovedAside, "0|" },
+        { """{"ints":{"coinsreward":10},"strings":{"GameId":"\ud800"}}""", Outcome.CopiedAside, "10|" },
+        { """{"ints":{"coinsreward":10,"\udc00":1},"strings":{"GameId":"x"}}""", Outcome.CopiedAside, "10|x" },
+        { """{"ints":{"coinsreward":10,"Mode_Select":"1","big":4294967296,"half":1.5},"strings":{"GameId":"x"}}""", Outcome.CopiedAside, "10|x" },
+        { """{"ints":{"coinsreward":10,"coinsreward":20},"strings":{"GameId":"x","coinsreward":"y"}}""", Outcome.CopiedAside, "10|x" },
+        { """{"bools":{"a":true},"floats":[1],"ints":{"coinsreward":10},"strings":{"GameId":"x"}}""", Outcome.CopiedAside, "10|x" },
+        { """{"floats":{"h":1e39,"w":"wide"},"strings":{"GameId":null},"ints":{"coinsreward":10}}""", Outcome.CopiedAside, "10|" },
+        { DataFileForms.Fifo, Outcome.Untouched, "0|" },
+        { DataFileForms.Folder, Outcome.Untouched, "0|" },
+        { DataFileForms.Huge, Outcome.Untouched, "0|" },
+        { DataFileForms.Unreadable, Outcome.Untouched, "0|" },
     };
 
     [Theory]
-    [MemberData(nameof(CorruptFiles))]
-    public void ACorruptFileIsMovedAsideLoggedAndPlayGoesOnWithDefaults(string contents)
+    [MemberData(nameof(Forms))]
+    public void EveryFormStartsAndKeepsWhatCanBeKept(string form, Outcome outcome, string kept)
     {
-        File.WriteAllText(PrefsFile, contents);
+        var read = DataFileForms.Check(PrefsFile, form, outcome, path =>
+        {
+            var store = PreferenceStore.Open(path);
+            void Save()
+            {
+                store.SetInt("Mode_Select", 1);
+                store.FlushIfDirty();
+            }
 
-        var store = PreferenceStore.Open(PrefsFile);
+            return ($"{store.GetInt("coinsreward")}|{store.GetString("GameId")}", Save);
+        });
 
-        Assert.Equal(0, store.GetInt("coinsreward"));
-        Assert.False(File.Exists(PrefsFile));
-        var aside = Assert.Single(Directory.GetFiles(folder.Path, "prefs.json.corrupt-*"));
-        Assert.Matches(@"prefs\.json\.corrupt-\d{8}-\d{6}$", aside);
-        Assert.Equal(contents, File.ReadAllText(aside));
-        var error = Assert.Single(log.Errors);
-        Assert.Contains(PrefsFile, error);
-        Assert.Contains(aside, error);
-        Assert.Contains("defaults", error);
+        Assert.Equal(kept, read);
+    }
 
-        store.SetInt("coinsreward", 10);
-        store.FlushIfDirty();
-        Assert.Equal(10, PreferenceStore.Open(PrefsFile).GetInt("coinsreward"));
+    [Fact]
+    public void ADroppedEntryIsNamedWithItsValue()
+    {
+        File.WriteAllText(PrefsFile, """{"ints":{"coinsreward":10,"Mode_Select":"one"}}""");
+
+        PreferenceStore.Open(PrefsFile);
+
+        var warning = Assert.Single(log.Sink.Lines, l => l.Message.Contains("dropped", StringComparison.Ordinal)).Message;
+        Assert.Contains("\"Mode_Select\" in \"ints\" = \"one\"", warning);
+        Assert.Contains(PrefsFile, warning);
     }
 
     [Fact]
@@ -70,17 +87,5 @@ public sealed class PreferenceCorruptionTests : IDisposable
 
         var copies = Directory.GetFiles(folder.Path, "prefs.json.corrupt-*").Select(File.ReadAllText).Order();
         Assert.Equal(["first", "second"], copies);
-    }
-
-    [Fact]
-    public void AnEmptyObjectAndEmptySectionsAreValid()
-    {
-        File.WriteAllText(PrefsFile, """{"ints":{},"floats":{},"strings":{}}""");
-        PreferenceStore.Open(PrefsFile);
-        File.WriteAllText(PrefsFile, "{}");
-        PreferenceStore.Open(PrefsFile);
-
-        Assert.Empty(log.Errors);
-        Assert.True(File.Exists(PrefsFile));
     }
 }
