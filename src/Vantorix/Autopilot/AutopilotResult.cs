@@ -7,6 +7,7 @@ public sealed record AutopilotResult(int Level, bool Won, string? Reason, double
 {
     public const string TimeUp = "time up";
     public const string Failed = "failed";
+    public const string Hazard = "hazard";
     public const string NoVehicle = "no vehicle";
 
     /// <summary>Won inside the level's time: the run exits 0.</summary>

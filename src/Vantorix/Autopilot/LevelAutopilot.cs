@@ -182,6 +182,11 @@ public sealed class LevelAutopilot : IFrameSystem, IInputDevice, IDisposable
             return Lost(AutopilotResult.TimeUp);
         }
 
+        if (ui.IsLevelLost)
+        {
+            return Lost(AutopilotResult.Hazard);
+        }
+
         if (ui.FailPannel is { IsDestroyed: false, ActiveInHierarchy: true })
         {
             return Lost(AutopilotResult.Failed);

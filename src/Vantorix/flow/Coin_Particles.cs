@@ -13,7 +13,7 @@ namespace Vantorix.Flow;
 /// </summary>
 public sealed class Coin_Particles : Behaviour
 {
-    public const int PickupValue = 10;
+    public const int PickupValue = CoinCountUp.Reward;
 
     public GameObject? coin;
     public GameObject? DiamondImage;
@@ -38,7 +38,7 @@ public sealed class Coin_Particles : Behaviour
         if (pickup.CompareTag("coin"))
         {
             pickup.SetActive(false);
-            AddToBalance("coinsreward");
+            CoinCountUp.Pay("coinsreward");
 
             // The confirmation image is hidden a second later; show it, as the diamond's is.
             coin?.SetActive(true);
@@ -49,7 +49,7 @@ public sealed class Coin_Particles : Behaviour
         else if (pickup.CompareTag("Diamond"))
         {
             pickup.SetActive(false);
-            AddToBalance("Diamondreward");
+            CoinCountUp.Pay("Diamondreward");
             DiamondImage!.SetActive(true);
             StartCoroutine(coinadder1());
             Invoke(nameof(coin_false1), 1f);
@@ -70,42 +70,9 @@ public sealed class Coin_Particles : Behaviour
     public void checkimagefalse() => UiManager.instance!.checkimage!.SetActive(false);
 
     /// <summary>Counts the coin label up to the saved balance, one unit every 0.02 s, starting a second after the pickup.</summary>
-    public IEnumerator coinadder() => CountUp("coinsreward", coins: true);
+    public IEnumerator coinadder() => CoinCountUp.Run("coinsreward", () => currentcoins, v => currentcoins = v, () => coin_text);
 
-    public IEnumerator coinadder1() => CountUp("Diamondreward", coins: false);
-
-    private IEnumerator CountUp(string key, bool coins)
-    {
-        yield return new WaitForSeconds(1f);
-        if ((coins ? currentcoins : currentdiamond) >= Prefs.GetInt(key))
-        {
-            yield break;
-        }
-
-        // Wide enough that a balance at the top of the int range still ends the count.
-        long shown = coins ? currentcoins : currentdiamond;
-        var step = new WaitForSeconds(0.02f);
-        while (true)
-        {
-            yield return step;
-            var label = coins ? coin_text : Diamond_text;
-            label!.text = shown.ToString(CultureInfo.InvariantCulture);
-            if (coins)
-            {
-                currentcoins = Prefs.GetInt(key);
-            }
-            else
-            {
-                currentdiamond = Prefs.GetInt(key);
-            }
-
-            shown++;
-            if (shown > Prefs.GetInt(key))
-            {
-                yield break;
-            }
-        }
-    }
+    public IEnumerator coinadder1() => CoinCountUp.Run("Diamondreward", () => currentdiamond, v => currentdiamond = v, () => Diamond_text);
 
     private static void ClampNegative(string key)
     {
@@ -113,12 +80,5 @@ public sealed class Coin_Particles : Behaviour
         {
             Prefs.SetInt(key, 0);
         }
-    }
-
-    /// <summary>Balances only grow; a junk value near the top of the range stays there instead of wrapping negative.</summary>
-    private static void AddToBalance(string key)
-    {
-        var balance = Prefs.GetInt(key);
-        Prefs.SetInt(key, balance > int.MaxValue - PickupValue ? int.MaxValue : balance + PickupValue);
     }
 }

@@ -76,7 +76,7 @@ public sealed class TimeControllerMain : Behaviour
     private void HandleTimeUp()
     {
         var ui = UiManager.instance!;
-        if (ui.IsLevelComplete)
+        if (ui.IsLevelComplete || ui.IsLevelLost)
         {
             return;
         }

@@ -36,6 +36,9 @@ public sealed class UiManager : Behaviour
     /// <summary>True once the complete panel is on screen: the level is won whatever the clock says.</summary>
     public bool IsLevelComplete => CompletePannel is { IsDestroyed: false, ActiveSelf: true };
 
+    /// <summary>True once a hazard has lost the level: it can be neither won nor failed again.</summary>
+    public bool IsLevelLost { get; private set; }
+
     protected override void Awake() => instance = this;
 
     protected override void Start()
@@ -176,6 +179,13 @@ public sealed class UiManager : Behaviour
     /// <summary>A won level: may raise the other mode's counter, then the complete panel replaces the level.</summary>
     public void SuccessPannel()
     {
+        if (IsLevelLost)
+        {
+            // A park point reached after a hazard would otherwise show success over the fail panel.
+            Log.Info("UiManager.SuccessPannel: the level was already lost to a hazard; no success shown");
+            return;
+        }
+
         var counterKey = Prefs.GetInt("Mode_Select") switch
         {
             0 => "UnlockedLevels",
@@ -198,6 +208,13 @@ public sealed class UiManager : Behaviour
         }
 
         levels[LevelIndex].SetActive(false);
+    }
+
+    /// <summary>A hazard ends the level: the fail panel comes up as it is, with the clock and the controls left alone.</summary>
+    public void LoseToHazard()
+    {
+        IsLevelLost = true;
+        FailPannel!.SetActive(true);
     }
 
     public void OnTimesUp()

@@ -56,11 +56,9 @@ public abstract class ParkingBehaviour : Behaviour
     /// <summary>True once the vehicle has arrived on a park point.</summary>
     public bool IsParked => parked;
 
-    protected static GameControllerMain Level =>
-        GameControllerMain.instance is { IsDestroyed: false } level ? level : throw new InvalidOperationException("no level controller (GameControllerMain) in the loaded scene");
+    protected static GameControllerMain Level => SceneLinks.Level;
 
-    protected static UiManager Ui =>
-        UiManager.instance is { IsDestroyed: false } ui ? ui : throw new InvalidOperationException("no interface controller (UiManager) in the loaded scene");
+    protected static UiManager Ui => SceneLinks.Ui;
 
     protected static int LevelIndex => Ui.LevelIndex;
 
@@ -69,6 +67,7 @@ public abstract class ParkingBehaviour : Behaviour
         var point = other.GameObject;
         if (!point.CompareTag(ParkPointTag))
         {
+            OnOtherVolume(point);
             return;
         }
 
@@ -89,6 +88,11 @@ public abstract class ParkingBehaviour : Behaviour
         {
             Invoke(call.Method, call.Delay);
         }
+    }
+
+    /// <summary>A volume that is not a park point; the members that react to gangsters look at it here.</summary>
+    protected virtual void OnOtherVolume(GameObject volume)
+    {
     }
 
     protected override void OnDisable()
@@ -229,7 +233,7 @@ public abstract class ParkingBehaviour : Behaviour
         var bikes = Level.Bike;
         if ((uint)element >= (uint)bikes.Length)
         {
-            throw new InvalidOperationException($"{Describe()}: GameControllerMain.Bike has {bikes.Length} motorbikes, no element {element}");
+            throw new InvalidOperationException($"{this.Describe()}: GameControllerMain.Bike has {bikes.Length} motorbikes, no element {element}");
         }
 
         var camera = BikeCameraFollows(bikes[element], rebind: false, $"GameControllerMain.Bike[{element}]");
@@ -243,15 +247,10 @@ public abstract class ParkingBehaviour : Behaviour
     /// <summary>The level is won: the interface shows the complete panel and records progress.</summary>
     protected static void WinLevel() => Ui.SuccessPannel();
 
-    protected void Switch(GameObject? target, bool on, string field) => Need(target, field).SetActive(on);
+    protected void Switch(GameObject? target, bool on, string field) => SceneLinks.Switch(this, target, on, field);
 
     protected T Need<T>(T? value, string what)
-        where T : class =>
-        value is EngineObject { IsDestroyed: true } || value is null
-            ? throw new InvalidOperationException($"{Describe()}: {what} is not set")
-            : value;
-
-    private string Describe() => $"{GetType().Name} on {GameObject.Path}";
+        where T : class => SceneLinks.Need(this, value, what);
 
     private NotSupportedException Unsupported(ParkStep step) => new($"{GetType().Name} has no arrival step {step}");
 }

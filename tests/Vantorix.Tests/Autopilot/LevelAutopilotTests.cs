@@ -4,6 +4,7 @@ using Vantorix.Autopilot;
 using Vantorix.Missions;
 using Vantorix.Platform.Helicopter;
 using Vantorix.Platform.Motorbike;
+using Vantorix.Platform.Physics;
 using Vantorix.Tests.Missions;
 using static Vantorix.Tests.Autopilot.AutopilotTrack;
 
@@ -164,6 +165,28 @@ public sealed partial class LevelAutopilotTests
         RunToEnd(world);
 
         Assert.Equal("level 4: lost (time up)", Assert.Single(pilot.Results).Line);
+        Assert.Equal(1, world.Runtime.ExitCode);
+    }
+
+    [Fact]
+    public void A_hazard_across_the_way_loses_the_level_and_is_reported_as_such()
+    {
+        using var world = new ParkingWorld(level: 7, timeLimit: 60);
+        Ground(world);
+        var car = Car<PakingBikeLevel20>(world, "Car", Vector3.Zero, active: false);
+        var sensor = ParkingWorld.Child(car.GameObject, "Sensor");
+        sensor.Tag = LevelFail.TripTag;
+        sensor.AddComponent<BoxCollider>().Size = new Vector3(1.6f, 0.4f, 4f);
+        car.GameObject.SetActive(true);
+        var water = Wall(world, "Water", new Vector3(0f, 0.5f, -20f), new Vector3(40f, 1f, 4f));
+        water.GetComponent<BoxCollider>()!.IsTrigger = true;
+        water.AddComponent<LevelFail>().minimapoff = ParkingWorld.Child(world.LevelRoot, "Map Frame");
+        world.ParkPoint("Spot", new Vector3(0f, 0.5f, -40f));
+        var pilot = Pilot(world);
+
+        RunToEnd(world);
+
+        Assert.Equal("level 7: lost (hazard)", Assert.Single(pilot.Results).Line);
         Assert.Equal(1, world.Runtime.ExitCode);
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Reflection;
 using Vantorix.Flow;
 using Vantorix.Missions;
+using Vantorix.Platform.Animation;
 using Vantorix.Platform.Audio;
 using Vantorix.Platform.Core;
 using Vantorix.Platform.Diagnostics;
@@ -174,6 +175,33 @@ public sealed class ParkingWorld : IDisposable
         }
 
         return point;
+    }
+
+    /// <summary>A trigger volume with a tag (a loading spot, a hazard, a ramp), a box of 3 by 2 by 5.</summary>
+    public GameObject Volume(string name, Vector3 position, string tag, bool trigger = true, GameObject? parent = null)
+    {
+        var volume = Child(parent ?? LevelRoot, name);
+        volume.Tag = tag;
+        volume.Transform.Position = position;
+        var box = volume.AddComponent<BoxCollider>();
+        box.Size = new Vector3(3f, 2f, 5f);
+        box.IsTrigger = trigger;
+        return volume;
+    }
+
+    /// <summary>A gangster tagged "Gangster": a box (trigger or kinematic solid) with an animated body as its first child.</summary>
+    public GameObject Gangster(string name, Vector3 position, bool trigger)
+    {
+        var gangster = Volume(name, position, StuntLevels.GangsterTag, trigger);
+        gangster.GetComponent<BoxCollider>()!.Size = new Vector3(0.8f, 1.8f, 0.8f);
+        if (!trigger)
+        {
+            var body = gangster.AddComponent<Rigidbody>();
+            body.IsKinematic = true;
+        }
+
+        Child(gangster, "Body").AddComponent<Animator>();
+        return gangster;
     }
 
     /// <summary>Runs the level controller's first frame (the level starts) and the level's own first frame.</summary>
