@@ -90,6 +90,7 @@ public static class HostRunner
             RandomSeed = options.Seed,
         });
         runtime.FrameCommitted += prefs.FlushIfDirty;
+        Services.PlatformServices.Install(runtime, paths, options.Headless);
 
         var session = new GameSession(options, runtime, paths, prefs);
         game.Starting?.Invoke(session);
@@ -111,6 +112,7 @@ public static class HostRunner
         finally
         {
             host.Close(runtime, options);
+            Services.PlatformServices.Shutdown();
             prefs.Save();
             GameSettings.Current.SaveIfDirty();
         }

@@ -28,7 +28,14 @@ public sealed class DataPaths
 
     public string SettingsFile => Path.Combine(Root, "settings.json");
 
-    public string AnalyticsFile => Path.Combine(Root, "analytics.jsonl");
+    /// <summary>Analytics events kept on this computer (events.jsonl and its rotated file).</summary>
+    public string AnalyticsFolder => Path.Combine(Root, "analytics");
+
+    /// <summary>The player's answer to the consent form.</summary>
+    public string ConsentFile => Path.Combine(Root, "consent.json");
+
+    /// <summary>Overrides for the ad network, consent debugging and analytics.</summary>
+    public string ServicesFile => Path.Combine(Root, "services.json");
 
     /// <summary>The player's key bindings.</summary>
     public string InputFile => Path.Combine(Root, "input.json");

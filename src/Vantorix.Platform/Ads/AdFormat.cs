@@ -1,0 +1,10 @@
+namespace Vantorix.Platform.Ads;
+
+/// <summary>The kinds of ad the network serves.</summary>
+public enum AdFormat
+{
+    Banner,
+    Interstitial,
+    Rewarded,
+    AppOpen,
+}
