@@ -4,9 +4,7 @@ using Vantorix.Flow;
 using Vantorix.Missions;
 using Vantorix.Platform.Core;
 using Vantorix.Platform.Diagnostics;
-using Vantorix.Platform.Helicopter;
 using Vantorix.Platform.Input;
-using Vantorix.Platform.Motorbike;
 using Vantorix.Platform.Vehicles;
 
 namespace Vantorix.Autopilot;

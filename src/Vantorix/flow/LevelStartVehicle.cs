@@ -1,5 +1,4 @@
 using Vantorix.Platform.Core;
-using Vantorix.Platform.Helicopter;
 using Vantorix.Platform.Minimap;
 using Vantorix.Platform.Vehicles;
 

@@ -1,6 +1,5 @@
 using Vantorix.Platform.Core;
 using Vantorix.Platform.Diagnostics;
-using Vantorix.Platform.Motorbike;
 using Vantorix.Platform.Storage;
 using Vantorix.Platform.Vehicles;
 

@@ -2,7 +2,6 @@ using Vantorix.Flow;
 using Vantorix.Platform.Core;
 using Vantorix.Platform.Diagnostics;
 using Vantorix.Platform.Minimap;
-using Vantorix.Platform.Motorbike;
 using Vantorix.Platform.Physics;
 using Vantorix.Platform.Vehicles;
 

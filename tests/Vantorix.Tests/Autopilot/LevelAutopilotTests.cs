@@ -2,9 +2,8 @@ using System.Numerics;
 using System.Text.RegularExpressions;
 using Vantorix.Autopilot;
 using Vantorix.Missions;
-using Vantorix.Platform.Helicopter;
-using Vantorix.Platform.Motorbike;
 using Vantorix.Platform.Physics;
+using Vantorix.Platform.Vehicles;
 using Vantorix.Tests.Missions;
 using static Vantorix.Tests.Autopilot.AutopilotTrack;
 

@@ -33,7 +33,7 @@ public sealed class InterfaceTests
     {
         using var world = new GameplayWorld(0, 20);
         world.Run(0.5f);
-        var bike = GameControllerMain.instance!.BikeCamera!.GetComponent<Platform.Motorbike.MotorbikeCamera>()!.target!;
+        var bike = GameControllerMain.instance!.BikeCamera!.GetComponent<Platform.Vehicles.MotorbikeCamera>()!.target!;
         bike.Rotation = Euler.FromDegrees(0, 40, 80); // lying on its side
         var before = bike.Position;
 

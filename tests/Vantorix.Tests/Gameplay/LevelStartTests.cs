@@ -1,7 +1,6 @@
 using Vantorix.Flow;
 using Vantorix.Platform.Core;
 using Vantorix.Platform.Minimap;
-using Vantorix.Platform.Motorbike;
 using Vantorix.Platform.Rendering;
 using Vantorix.Platform.UI;
 using Vantorix.Platform.Vehicles;

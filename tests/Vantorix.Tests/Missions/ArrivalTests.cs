@@ -2,7 +2,6 @@ using System.Numerics;
 using Vantorix.Missions;
 using Vantorix.Platform.Core;
 using Vantorix.Platform.Minimap;
-using Vantorix.Platform.Motorbike;
 using Vantorix.Platform.Physics;
 using Vantorix.Platform.Vehicles;
 

@@ -7,7 +7,6 @@ using Vantorix.Platform.Audio;
 using Vantorix.Platform.Core;
 using Vantorix.Platform.Diagnostics;
 using Vantorix.Platform.Minimap;
-using Vantorix.Platform.Motorbike;
 using Vantorix.Platform.Physics;
 using Vantorix.Platform.Storage;
 using Vantorix.Platform.UI;

@@ -1,8 +1,7 @@
 using System.Numerics;
 using Vantorix.Platform.Core;
-using Vantorix.Platform.Vehicles;
 
-namespace Vantorix.Platform.Drone;
+namespace Vantorix.Platform.Vehicles;
 
 /// <summary>
 /// The drone's camera as steps: placing it (first person on the drone, or third person behind

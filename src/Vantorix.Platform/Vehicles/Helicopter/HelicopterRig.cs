@@ -1,9 +1,8 @@
 using System.Numerics;
 using Vantorix.Platform.Core;
 using Vantorix.Platform.Physics;
-using Vantorix.Platform.Vehicles;
 
-namespace Vantorix.Platform.Helicopter;
+namespace Vantorix.Platform.Vehicles;
 
 /// <summary>Builds a helicopter from code: body, cabin box, skids, the controller.</summary>
 public static class HelicopterRig

@@ -1,9 +1,8 @@
 using System.Numerics;
 using Vantorix.Platform.Core;
 using Vantorix.Platform.Physics;
-using Vantorix.Platform.Vehicles;
 
-namespace Vantorix.Platform.Motorbike;
+namespace Vantorix.Platform.Vehicles;
 
 /// <summary>Builds a motorbike from code: body, frame box, two wheels with models, the controller.</summary>
 public static class MotorbikeRig

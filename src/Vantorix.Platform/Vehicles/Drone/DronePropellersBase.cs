@@ -1,7 +1,7 @@
 using System.Numerics;
 using Vantorix.Platform.Core;
 
-namespace Vantorix.Platform.Drone;
+namespace Vantorix.Platform.Vehicles;
 
 /// <summary>
 /// Spins the drone's propellers from its inputs, as two steps a game behaviour calls each frame:

@@ -2,9 +2,8 @@ using System.Numerics;
 using Vantorix.Platform.Core;
 using Vantorix.Platform.Diagnostics;
 using Vantorix.Platform.Physics;
-using Vantorix.Platform.Vehicles;
 
-namespace Vantorix.Platform.Helicopter;
+namespace Vantorix.Platform.Vehicles;
 
 /// <summary>
 /// A helicopter: the collective lifts, pedals yaw, the stick tilts it to fly. Released, the

@@ -2,9 +2,8 @@ using System.Numerics;
 using Vantorix.Platform.Core;
 using Vantorix.Platform.Diagnostics;
 using Vantorix.Platform.Physics;
-using Vantorix.Platform.Vehicles;
 
-namespace Vantorix.Platform.Motorbike;
+namespace Vantorix.Platform.Vehicles;
 
 /// <summary>
 /// A motorbike on two ray-cast wheels. A rider can balance a bike and a keyboard player cannot,

@@ -1,9 +1,8 @@
 using System.Numerics;
 using Vantorix.Platform.Core;
 using Vantorix.Platform.Physics;
-using Vantorix.Platform.Vehicles;
 
-namespace Vantorix.Platform.Drone;
+namespace Vantorix.Platform.Vehicles;
 
 /// <summary>
 /// The drone's flight model, as separate steps a game behaviour calls in its own order: it

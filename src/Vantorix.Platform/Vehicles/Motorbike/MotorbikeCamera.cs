@@ -1,9 +1,8 @@
 using System.Numerics;
 using Vantorix.Platform.Core;
 using Vantorix.Platform.Physics;
-using Vantorix.Platform.Vehicles;
 
-namespace Vantorix.Platform.Motorbike;
+namespace Vantorix.Platform.Vehicles;
 
 /// <summary>
 /// The motorbike's chase camera: <see cref="distance"/> behind and <see cref="height"/> above the
