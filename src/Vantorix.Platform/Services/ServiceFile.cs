@@ -5,8 +5,9 @@ using Vantorix.Platform.Storage;
 namespace Vantorix.Platform.Services;
 
 /// <summary>
-/// The small JSON files of the services (consent.json, services.json): an absent file reads as none,
-/// a corrupt one is moved aside with a logged error, and writes replace the file atomically.
+/// The small JSON files of the services (consent.json, services.json), through the game's data-file
+/// reader: an absent file reads as none, a corrupt one is moved aside with a logged error, and writes
+/// replace the file atomically.
 /// </summary>
 internal static class ServiceFile
 {
@@ -22,32 +23,13 @@ internal static class ServiceFile
     public static T? Read<T>(string path, string what)
         where T : class
     {
-        byte[] bytes;
-        try
-        {
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-        {
-            return null;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"Cannot read the {what} file {path} ({e.Message}); going on without it.");
-            return null;
-        }
-
-        try
-        {
-            return JsonSerializer.Deserialize<T>(bytes, Json) ?? throw new JsonException("the file holds null");
-        }
-        catch (JsonException e)
-        {
-            var aside = PreferenceFile.MoveAside(path);
-            var where = aside is null ? "could not move it aside" : $"moved it to {aside}";
-            Log.Error($"The {what} file {path} is corrupt ({e.Message}); {where} and going on without it.");
-            return null;
-        }
+        T? value = null;
+        DataFile.Read(
+            path,
+            char.ToUpperInvariant(what[0]) + what[1..] + " file",
+            (root, _) => value = root.Deserialize<T>(Json) ?? throw new FormatException("the file holds null"),
+            () => JsonSerializer.SerializeToUtf8Bytes(value, Json));
+        return value;
     }
 
     /// <summary>Replaces the file; false (and a logged error) when it could not be written.</summary>
@@ -55,8 +37,13 @@ internal static class ServiceFile
     {
         try
         {
-            PreferenceFile.Write(path, JsonSerializer.SerializeToUtf8Bytes(value, Json));
-            return true;
+            if (DataFile.Write(path, JsonSerializer.SerializeToUtf8Bytes(value, Json)))
+            {
+                return true;
+            }
+
+            Log.Error($"The {what} was not saved: {path} could not be read at start, so it is left as it is.");
+            return false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
