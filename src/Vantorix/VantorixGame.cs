@@ -1,4 +1,5 @@
 using Vantorix.Autopilot;
+using Vantorix.Flow;
 using Vantorix.Platform.Hosting;
 using Vantorix.Platform.Scenes;
 
@@ -25,13 +26,15 @@ public static class VantorixGame
         BuildList = BuildList,
         SceneSource = () => new YamlSceneSource(contentRoot ?? ContentRoot, CreateRegistry()),
         GameFlags = [(AutopilotFlag, "with --play: drive the level to its goal and report the result")],
+        CheckOptions = CheckPlay,
         Starting = session =>
         {
             if (session.Options.Play is { } play)
             {
-                // The same two keys the menu writes when a level is chosen.
+                // What the menu stores when a level is chosen: the mode, the level and the mode's counter.
                 session.Prefs.SetInt("Mode_Select", play.Mode);
                 session.Prefs.SetInt("SelectedLevelIndex", play.Level);
+                LevelProgress.SetCounter(LevelProgress.Mode(play.Mode)!.CounterKey, play.Level);
                 session.StartScene = GamePlay;
             }
 
@@ -42,4 +45,21 @@ public static class VantorixGame
             }
         },
     };
+
+    /// <summary>--play must name a mode and one of its levels, or nothing would start.</summary>
+    private static string? CheckPlay(HostOptions options)
+    {
+        if (options.Play is not { } play)
+        {
+            return null;
+        }
+
+        var modes = string.Join(", ", LevelProgress.Modes.Select(m => $"{m.Mode} (levels {m.First} to {m.Last})"));
+        return LevelProgress.Mode(play.Mode) switch
+        {
+            null => $"--play {play.Mode}:{play.Level}: there is no mode {play.Mode}; the modes are {modes}",
+            { } m when !m.Contains(play.Level) => $"--play {play.Mode}:{play.Level}: mode {m.Mode} plays levels {m.First} to {m.Last}",
+            _ => null,
+        };
+    }
 }

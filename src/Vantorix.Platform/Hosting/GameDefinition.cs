@@ -15,6 +15,9 @@ public sealed class GameDefinition
     /// <summary>Flags the game adds to the command line, with their help text.</summary>
     public IReadOnlyList<(string Flag, string Help)> GameFlags { get; init; } = [];
 
+    /// <summary>Checks the parsed options against the game's own rules; a message here ends the run as bad usage, before anything is stored.</summary>
+    public Func<HostOptions, string?>? CheckOptions { get; init; }
+
     /// <summary>Runs once the runtime and the preference store exist, before the first scene loads.</summary>
     public Action<GameSession>? Starting { get; init; }
 }

@@ -37,6 +37,14 @@ public static class HostRunner
             return Audio.SoundRender.WriteAll(soundFolder, Console.Out);
         }
 
+        error = CheckScene(options, game) ?? game.CheckOptions?.Invoke(options);
+        if (error is not null)
+        {
+            Console.Error.WriteLine($"vantorix: {error}");
+            Console.Error.WriteLine(CommandLine.Usage(game.GameFlags));
+            return BadUsage;
+        }
+
         AutomationScript? script = null;
         if (options.Script is { } scriptPath)
         {
@@ -118,6 +126,19 @@ public static class HostRunner
         }
 
         return runtime.ExitCode;
+    }
+
+    /// <summary>A build index must name a scene of the build; a name is only known once it is loaded.</summary>
+    private static string? CheckScene(HostOptions options, GameDefinition game)
+    {
+        if (options.Scene is not { } s || !int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out var index)
+            || (uint)index < (uint)game.BuildList.Count)
+        {
+            return null;
+        }
+
+        var scenes = string.Join(", ", game.BuildList.Select((name, i) => $"{i} {name}"));
+        return $"--scene {s}: there is no scene at build index {index} (the build has {scenes})";
     }
 
     private static string? StartScene(HostOptions options, GameSession session, GameDefinition game)

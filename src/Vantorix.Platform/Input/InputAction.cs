@@ -18,6 +18,9 @@ public static class InputAction
     public const string Vertical = "Vertical";
     public const string Horizontal = "Horizontal";
 
+    /// <summary>The axes the game reads; devices and scripts may drive only these.</summary>
+    public static IReadOnlyList<string> Axes { get; } = [Vertical, Horizontal];
+
     /// <summary>Every bindable action, in the order the settings file lists them.</summary>
     public static IReadOnlyList<string> All { get; } = [Accelerate, Brake, SteerLeft, SteerRight, Handbrake, Nitro, Camera, Reset];
 }

@@ -72,11 +72,11 @@ public sealed class MainMenu : Behaviour
         {
             case 0:
                 Prefs.SetInt("SelectedLevelIndex", LevelIndex);
-                Prefs.SetInt("UnlockedLevels1", LevelIndex);
+                LevelProgress.SetCounter("UnlockedLevels1", LevelIndex);
                 break;
             case 1:
                 Prefs.SetInt("SelectedLevelIndex", LevelIndex);
-                Prefs.SetInt("UnlockedLevels", LevelIndex);
+                LevelProgress.SetCounter("UnlockedLevels", LevelIndex);
                 break;
         }
 

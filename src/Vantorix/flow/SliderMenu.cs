@@ -22,7 +22,8 @@ public sealed class SliderMenu : Behaviour
             return;
         }
 
-        var counter = Prefs.GetInt("UnlockedLevels");
-        LevelCards.Show(Slides, Slide_Locks, counter, nameof(SliderMenu), "UnlockedLevels", counter);
+        // Cards open up to the furthest level reached, so replaying an early level locks nothing again.
+        var newest = LevelProgress.Reached("UnlockedLevels");
+        LevelCards.Show(Slides, Slide_Locks, newest, nameof(SliderMenu), "UnlockedLevels", Prefs.GetInt("UnlockedLevels"));
     }
 }

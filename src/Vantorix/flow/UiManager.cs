@@ -169,7 +169,7 @@ public sealed class UiManager : Behaviour
                 return;
         }
 
-        Prefs.SetInt(counterKey, Prefs.GetInt(counterKey) + 1);
+        LevelProgress.SetCounter(counterKey, Prefs.GetInt(counterKey) + 1);
         Prefs.SetInt("SelectedLevelIndex", Prefs.GetInt(counterKey));
         Log.Info("Enter else!");
         SceneManager.LoadScene("GamePlayCarTranspot");
@@ -193,7 +193,7 @@ public sealed class UiManager : Behaviour
         };
         if (counterKey is not null && Prefs.GetInt("SelectedLevelIndex") == Prefs.GetInt(counterKey))
         {
-            Prefs.SetInt(counterKey, Prefs.GetInt(counterKey) + 1);
+            LevelProgress.SetCounter(counterKey, Prefs.GetInt(counterKey) + 1);
         }
 
         CompletePannel!.SetActive(true);

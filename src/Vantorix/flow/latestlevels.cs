@@ -32,8 +32,10 @@ public sealed class latestlevels : Behaviour
 
         // Winning in mode 1 can raise this counter from 0 to a value below 20; such a counter
         // means nothing has been played in this mode yet, so it shows the mode's first level.
+        // Cards open up to the furthest level reached, so replaying an early level locks nothing again.
         var counter = Prefs.GetInt("UnlockedLevels1");
-        var newest = counter < FirstLevel ? 0 : counter - FirstLevel;
+        var reached = LevelProgress.Reached("UnlockedLevels1");
+        var newest = reached < FirstLevel ? 0 : reached - FirstLevel;
         LevelCards.Show(Slides, Slide_Locks, newest, nameof(latestlevels), "UnlockedLevels1", counter);
     }
 }

@@ -39,24 +39,34 @@ public sealed class MainMenuTests
         Assert.Equal(mode is 0 or 1 ? [level] : [], Enumerable.Range(0, levels.Length).Where(i => levels[i].ActiveSelf));
     }
 
-    [Fact]
-    public void Choosing_an_earlier_level_reopens_the_list_up_to_it()
+    [Theory]
+    // mode, counter reached, level replayed, cards open afterwards, marker card
+    [InlineData(1, 12, 4, 13, 12)]
+    [InlineData(0, 33, 25, 14, 13)]
+    [InlineData(1, 0, 0, 1, 0)]
+    public void Replaying_an_earlier_level_moves_the_counter_back_and_keeps_later_levels_open(int mode, int reached, int replayed, int open, int marker)
     {
+        var key = mode == 0 ? "UnlockedLevels1" : "UnlockedLevels";
         using var world = new FlowWorld(p =>
         {
-            p.SetInt("Mode_Select", 1);
-            p.SetInt("UnlockedLevels", 12);
+            p.SetInt("Mode_Select", mode);
+            p.SetInt(key, reached);
         });
         world.Open(FlowScenes.Menu);
-        Menu.SelectLevel(4);
+        Menu.SelectLevel(replayed);
+        Assert.Equal(replayed, world.Prefs.GetInt(key));
+        Assert.Equal(replayed, world.Prefs.GetInt("SelectedLevelIndex"));
         world.Open(FlowScenes.Menu);
 
         var modes = EngineObject.FindObjectOfType<modeselect>()!;
-        modes.mode_select(1);
+        modes.mode_select(mode);
 
-        var (_, locks) = LevelListTests.Cards(modes.levelselection_mode2!);
-        Assert.Equal(5, locks.TakeWhile(l => !l.ActiveSelf).Count());
-        Assert.All(locks.Skip(5), l => Assert.True(l.ActiveSelf));
+        var (slides, locks) = LevelListTests.Cards(mode == 0 ? modes.levelselection_mode1! : modes.levelselection_mode2!);
+        Assert.Equal(open, locks.TakeWhile(l => !l.ActiveSelf).Count());
+        Assert.All(locks.Skip(open), l => Assert.True(l.ActiveSelf));
+        Assert.Equal([marker], slides.Select((s, i) => (s, i)).Where(c => c.s.Transform.GetChild(1).GameObject.ActiveSelf).Select(c => c.i));
+        Assert.Equal(replayed, world.Prefs.GetInt(key));
+        Assert.Empty(world.LogSink.Errors);
     }
 
     [Theory]
