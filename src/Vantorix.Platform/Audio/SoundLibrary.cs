@@ -9,9 +9,8 @@ namespace Vantorix.Platform.Audio;
 /// </summary>
 public static class SoundLibrary
 {
-    private static readonly Dictionary<string, Func<AudioClip>> Recipes = new(StringComparer.Ordinal)
+    private static readonly Dictionary<string, Func<AudioClip>> Recipes = WithEngines(new(StringComparer.Ordinal)
     {
-        ["engine"] = EffectRecipes.Engine,
         ["click"] = EffectRecipes.Click,
         ["coin"] = EffectRecipes.Coin,
         ["diamond"] = EffectRecipes.Diamond,
@@ -25,9 +24,13 @@ public static class SoundLibrary
         ["barrier"] = EffectRecipes.Barrier,
         ["nitro"] = EffectRecipes.Nitro,
         ["rotor"] = EffectRecipes.Rotor,
+        ["propeller"] = EffectRecipes.Propeller,
+        ["squeal"] = EffectRecipes.Squeal,
+        ["impact"] = EffectRecipes.Impact,
+        ["thump"] = EffectRecipes.Thump,
         ["music_menu"] = MusicRecipes.MenuLoop,
         ["music_gameplay"] = MusicRecipes.GameplayLoop,
-    };
+    });
 
     private static readonly Dictionary<string, AudioClip> Made = new(StringComparer.Ordinal);
     private static readonly Dictionary<string, Lazy<AudioClip>> Making = new(StringComparer.Ordinal);
@@ -101,6 +104,21 @@ public static class SoundLibrary
         {
             Made[clip.Name] = clip;
         }
+    }
+
+    /// <summary>Adds the three layers of every engine voice.</summary>
+    private static Dictionary<string, Func<AudioClip>> WithEngines(Dictionary<string, Func<AudioClip>> recipes)
+    {
+        foreach (var voice in Engines.EngineVoice.All)
+        {
+            for (var layer = 0; layer < Engines.EngineVoice.LayerCount; layer++)
+            {
+                var (v, l) = (voice, layer);
+                recipes[voice.LayerClip(layer)] = () => Engines.EngineRecipes.Layer(v, l);
+            }
+        }
+
+        return recipes;
     }
 
     private static Lazy<AudioClip> Pending(string name)

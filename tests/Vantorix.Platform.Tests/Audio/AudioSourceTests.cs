@@ -43,7 +43,7 @@ public sealed class AudioSourceTests
     public void A_looping_clip_keeps_playing_and_wraps_its_time()
     {
         using var fx = new RuntimeFixture();
-        var source = MakeSource("engine", loop: true);
+        var source = MakeSource("engine_car_mid", loop: true);
         source.Play();
         fx.Run(2.5f, 0.05f);
         Assert.True(source.IsPlaying);
@@ -132,7 +132,7 @@ public sealed class AudioSourceTests
         new GameObject("ears").AddComponent<AudioListener>();
         for (var i = 0; i < 50; i++)
         {
-            var s = MakeSource(i % 2 == 0 ? "engine" : "siren", loop: true);
+            var s = MakeSource(i % 2 == 0 ? "engine_car_mid" : "siren", loop: true);
             s.spatialBlend = 1f;
             s.Play();
         }
@@ -162,7 +162,7 @@ public sealed class AudioSourceTests
     public static TheoryData<string, bool, float, float, float> OddValues() => new()
     {
         { "coin", false, float.NaN, float.NaN, float.NaN },
-        { "engine", true, float.NaN, float.PositiveInfinity, float.NaN },
+        { "engine_car_mid", true, float.NaN, float.PositiveInfinity, float.NaN },
         { "coin", false, -3f, -2f, 7f },
         { "siren", true, 1e9f, 0f, -1f },
         { "missing-clip", false, 1f, 1f, 0f },

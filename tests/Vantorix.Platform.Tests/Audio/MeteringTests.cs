@@ -48,7 +48,7 @@ public sealed class MeteringTests
     [Fact]
     public void Music_two_engines_pickups_horn_and_siren_together_stay_under_the_ceiling()
     {
-        string[] together = ["music_gameplay", "engine", "engine", "coin", "diamond", "horn", "siren"];
+        string[] together = ["music_gameplay", "engine_car_high", "engine_truck_mid", "coin", "diamond", "horn", "siren"];
         var length = Rate * 2;
         var frames = new float[length * 2];
         for (var n = 0; n < together.Length; n++)

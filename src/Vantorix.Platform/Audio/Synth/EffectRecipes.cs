@@ -6,19 +6,6 @@ namespace Vantorix.Platform.Audio.Synth;
 /// </summary>
 public static class EffectRecipes
 {
-    /// <summary>A one-second engine cycle at idle; sources raise its pitch with the revs.</summary>
-    public static AudioClip Engine()
-    {
-        var b = new SynthBuffer(1.0, loops: true, seed: 11);
-        var held = Envelope.Pad(0, 0);
-        // Firing pulses at 40 Hz with a few harmonics give the throb; all whole Hz, so the second loops.
-        b.AddTone(0, 1, new Tone(Waveform.Saw, 40, 0.6f, held, Cutoff: 400));
-        b.AddTone(0, 1, new Tone(Waveform.Square, 80, 0.25f, held, Cutoff: 300));
-        b.AddTone(0, 1, new Tone(Waveform.Sine, 20, 0.35f, held));
-        b.AddTone(0, 1, new Tone(Waveform.Triangle, 120, 0.15f, held, Cutoff: 600));
-        return b.ToClip("engine", SoundKind.Loops);
-    }
-
     public static AudioClip Click()
     {
         var b = new SynthBuffer(0.06, seed: 12);
@@ -178,5 +165,49 @@ public static class EffectRecipes
 
         b.AddTone(0, 1, new Tone(Waveform.Triangle, 36, 0.3f, Envelope.Pad(0, 0)));
         return b.ToClip("rotor", SoundKind.Loops);
+    }
+
+    /// <summary>A tyre scrubbing: a wavering whine over narrow-band hiss; whole cycles, so it loops.</summary>
+    public static AudioClip Squeal()
+    {
+        var b = new SynthBuffer(1.0, loops: true, seed: 25);
+        var held = Envelope.Pad(0, 0);
+        b.AddTone(0, 1, new Tone(Waveform.Sine, 940, 0.35f, held, VibratoRate: 6, VibratoDepth: 0.02));
+        b.AddTone(0, 1, new Tone(Waveform.Triangle, 1880, 0.12f, held, VibratoRate: 6, VibratoDepth: 0.02));
+        b.AddNoise(0, 1, 0.5f, held, cutoff: 2600, highPass: 900);
+        return b.ToClip("squeal", SoundKind.Loops);
+    }
+
+    /// <summary>A body hitting something: a dull knock, a crunch that darkens, and a bent-metal ring.</summary>
+    public static AudioClip Impact()
+    {
+        var b = new SynthBuffer(0.7, seed: 26);
+        b.AddTone(0, 0.4, new Tone(Waveform.Sine, 130, 0.8f, Envelope.Pluck(0.07), EndFrequency: 70));
+        b.AddNoise(0, 0.45, 0.6f, Envelope.Pluck(0.06), cutoff: 4500, cutoffEnd: 700);
+        b.AddTone(0.005, 0.6, new Tone(Waveform.Sine, 377, 0.15f, Envelope.Pluck(0.09)));
+        b.AddTone(0.005, 0.6, new Tone(Waveform.Sine, 611, 0.1f, Envelope.Pluck(0.07)));
+        return b.ToClip("impact", SoundKind.Effects);
+    }
+
+    /// <summary>Springs bottoming out on a landing: a short low thud with a little rattle.</summary>
+    public static AudioClip Thump()
+    {
+        var b = new SynthBuffer(0.45, seed: 27);
+        b.AddTone(0, 0.4, new Tone(Waveform.Sine, 110, 0.9f, Envelope.Pluck(0.06), EndFrequency: 62));
+        b.AddTone(0, 0.3, new Tone(Waveform.Triangle, 220, 0.25f, Envelope.Pluck(0.03), EndFrequency: 140));
+        b.AddNoise(0, 0.15, 0.3f, Envelope.Pluck(0.025), cutoff: 1200);
+        return b.ToClip("thump", SoundKind.Effects);
+    }
+
+    /// <summary>Four small propellers: a buzzing pair of saws three cycles apart, so they beat, and loop.</summary>
+    public static AudioClip Propeller()
+    {
+        var b = new SynthBuffer(1.0, loops: true, seed: 28);
+        var held = Envelope.Pad(0, 0);
+        b.AddTone(0, 1, new Tone(Waveform.Saw, 180, 0.3f, held, Cutoff: 1800));
+        b.AddTone(0, 1, new Tone(Waveform.Saw, 183, 0.25f, held, Cutoff: 1800));
+        b.AddTone(0, 1, new Tone(Waveform.Sine, 360, 0.15f, held));
+        b.AddNoise(0, 1, 0.12f, held, cutoff: 3000, highPass: 500);
+        return b.ToClip("propeller", SoundKind.Loops);
     }
 }

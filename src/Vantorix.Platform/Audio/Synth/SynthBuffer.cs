@@ -113,6 +113,36 @@ public sealed class SynthBuffer
         }
     }
 
+    /// <summary>Adds prepared samples from <paramref name="first"/> on (a loop wraps them round), scaled by <paramref name="gain"/>.</summary>
+    public void AddSamples(int first, ReadOnlySpan<float> part, float gain)
+    {
+        for (var i = 0; i < part.Length; i++)
+        {
+            Mix(first + i, part[i] * gain);
+        }
+    }
+
+    /// <summary>
+    /// Takes out what lies below <paramref name="cutoff"/> Hz (one pole). A loop is filtered twice
+    /// round, the first time unheard, so the filter carries across the seam as if it never ended.
+    /// </summary>
+    public void HighPass(double cutoff)
+    {
+        var alpha = LowPassCoefficient(cutoff);
+        var low = 0f;
+        for (var pass = Loops ? 0 : 1; pass < 2; pass++)
+        {
+            for (var i = 0; i < samples.Length; i++)
+            {
+                low += alpha * (samples[i] - low);
+                if (pass == 1)
+                {
+                    samples[i] -= low;
+                }
+            }
+        }
+    }
+
     /// <summary>Levels the sound to the loudness of its kind and hands the samples over as a named clip.</summary>
     public AudioClip ToClip(string name, SoundKind kind)
     {

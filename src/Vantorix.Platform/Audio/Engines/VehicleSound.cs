@@ -1,0 +1,278 @@
+using System.Numerics;
+using Vantorix.Platform.Core;
+using Vantorix.Platform.Drone;
+using Vantorix.Platform.Helicopter;
+using Vantorix.Platform.Motorbike;
+using Vantorix.Platform.Physics;
+using Vantorix.Platform.Vehicles;
+
+namespace Vantorix.Platform.Audio.Engines;
+
+/// <summary>
+/// The sound of the vehicle it sits on, driven every frame by what the vehicle does: an engine voice
+/// for its kind whose layers crossfade and follow the revs and throttle (gear changes included),
+/// tyres that squeal as they slip, knocks on impacts and thumps on landings; a helicopter's rotor
+/// and a drone's propellers follow their lift instead. Its sources live on the child named
+/// <see cref="sourcesChild"/> when there is one, so switching that child off mutes the vehicle.
+/// </summary>
+public sealed class VehicleSound : Behaviour
+{
+    public float volume = 0.9f;
+
+    /// <summary>1: heard from where the vehicle is; 0: the same everywhere.</summary>
+    public float spatialBlend = 1f;
+
+    public float minDistance = 6f;
+
+    public float maxDistance = 140f;
+
+    public string sourcesChild = "All Audio Sources";
+
+    /// <summary>Seconds for the heard revs and throttle to follow the real ones: quick, but no zipper steps.</summary>
+    private const float Smoothing = 0.06f;
+
+    private const float ShiftSeconds = 0.14f;
+
+    private readonly AudioSource?[] layers = new AudioSource?[EngineVoice.LayerCount];
+    private readonly float[] gains = new float[EngineVoice.LayerCount];
+    private readonly float[] pitches = new float[EngineVoice.LayerCount];
+    private Vehicle? vehicle;
+    private EngineVoice voice = EngineVoice.Car;
+    private AudioSource? rotor;
+    private AudioSource? squeal;
+    private AudioSource? hits;
+    private RideGearbox gearbox;
+    private float revs;
+    private float throttle;
+    private float shiftLeft;
+    private int lastGear;
+    private float airborne;
+    private float fallSpeed;
+    private float hitCooldown;
+
+    /// <summary>The heard position in the rev range, 0 idle to 1 redline (log revs), after smoothing.</summary>
+    public float HeardRevs => revs;
+
+    /// <summary>The engine's layer sources, idle to high (none for a helicopter or drone).</summary>
+    public IReadOnlyList<AudioSource?> Layers => layers;
+
+    public EngineVoice Voice => voice;
+
+    /// <summary>The firing rate the listener hears: each layer's own rate times its pitch, weighted by its volume.</summary>
+    public float HeardFiringHz
+    {
+        get
+        {
+            float sum = 0f, weight = 0f;
+            for (var k = 0; k < layers.Length; k++)
+            {
+                if (layers[k] is { } s)
+                {
+                    sum += s.volume * s.pitch * (float)voice.LayerFiringHz(k);
+                    weight += s.volume;
+                }
+            }
+
+            return weight > 0f ? sum / weight : 0f;
+        }
+    }
+
+    protected override void Awake()
+    {
+        vehicle = GetComponent<Vehicle>();
+        var home = (sourcesChild.Length > 0 ? Transform.Find(sourcesChild)?.GameObject : null) ?? GameObject;
+        switch (vehicle)
+        {
+            case HelicopterController:
+                rotor = Source(home, "rotor", loop: true);
+                break;
+            case DroneMovementBase:
+                rotor = Source(home, "propeller", loop: true);
+                break;
+            default:
+                voice = EngineVoice.For(vehicle?.Kind ?? VehicleKind.Car);
+                for (var k = 0; k < layers.Length; k++)
+                {
+                    layers[k] = Source(home, voice.LayerClip(k), loop: true);
+                }
+
+                squeal = Source(home, "squeal", loop: true);
+                squeal.volume = 0f;
+                break;
+        }
+
+        hits = Source(home, string.Empty, loop: false);
+    }
+
+    protected override void Update()
+    {
+        var dt = Time.DeltaTime;
+        if (dt <= 0f || vehicle is null)
+        {
+            return;
+        }
+
+        var follow = 1f - MathF.Exp(-dt / Smoothing);
+        hitCooldown = Math.Max(0f, hitCooldown - dt);
+        switch (vehicle)
+        {
+            case HelicopterController heli:
+                Spin(heli.engineForce, follow);
+                break;
+            case DroneMovementBase drone:
+                Spin(drone.soundLevel, follow);
+                break;
+            default:
+                Drive(dt, follow);
+                Land(dt);
+                break;
+        }
+    }
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        // What the body felt along the contact normal stands in for the impulse.
+        var speed = MathF.Abs(Vector3.Dot(collision.RelativeVelocity, collision.Normal));
+        if (speed < 2f || hitCooldown > 0f || !float.IsFinite(speed))
+        {
+            return;
+        }
+
+        hitCooldown = 0.15f;
+        hits?.PlayOneShot("impact", Math.Clamp((speed - 1f) / 10f, 0.15f, 1f));
+    }
+
+    private void Drive(float dt, float follow)
+    {
+        var (position, gear, wantedThrottle, slip) = Read(vehicle!);
+        if (gear != lastGear)
+        {
+            // A shift lifts off for a moment: the drop in revs and the gap are both heard.
+            shiftLeft = ShiftSeconds;
+            lastGear = gear;
+        }
+
+        shiftLeft = Math.Max(0f, shiftLeft - dt);
+        revs += (position - revs) * follow;
+        throttle += ((shiftLeft > 0f ? 0f : wantedThrottle) - throttle) * follow;
+        EngineLayers.Mix(voice, revs, gains, pitches);
+        var load = volume * (0.45f + (0.55f * throttle));
+        for (var k = 0; k < layers.Length; k++)
+        {
+            if (layers[k] is { } s)
+            {
+                s.volume = load * gains[k];
+                s.pitch = pitches[k];
+            }
+        }
+
+        if (squeal is not null)
+        {
+            squeal.volume += ((volume * 0.8f * slip) - squeal.volume) * follow;
+            squeal.pitch = 0.9f + (0.25f * slip);
+        }
+    }
+
+    private void Spin(float lift, float follow)
+    {
+        lift = float.IsFinite(lift) ? Math.Clamp(lift, 0f, 1f) : 0f;
+        throttle += (lift - throttle) * follow;
+        if (rotor is not null)
+        {
+            rotor.pitch = 0.8f + (0.45f * throttle);
+            rotor.volume = volume * (0.5f + (0.5f * throttle));
+        }
+    }
+
+    /// <summary>After a spell with no wheel on the ground, the first one down thumps, harder the faster it fell.</summary>
+    private void Land(float dt)
+    {
+        var grounded = vehicle switch
+        {
+            CarController car => car.GroundedWheelCount > 0,
+            MotorbikeController bike => bike.isGrounded,
+            _ => true,
+        };
+        var body = GetComponent<Rigidbody>();
+        if (!grounded)
+        {
+            airborne += dt;
+            fallSpeed = Math.Min(fallSpeed, body?.Velocity.Y ?? 0f);
+            return;
+        }
+
+        if (airborne > 0.25f && fallSpeed < -2f)
+        {
+            hits?.PlayOneShot("thump", Math.Clamp(-fallSpeed / 9f, 0.2f, 1f));
+        }
+
+        airborne = 0f;
+        fallSpeed = 0f;
+    }
+
+    /// <summary>Revs (0 idle .. 1 redline in log revs), gear, throttle and tyre slip (0 .. 1) as this kind reports them.</summary>
+    private (float Revs, int Gear, float Throttle, float Slip) Read(Vehicle v)
+    {
+        var pedal = float.IsFinite(v.throttleInput) ? Math.Clamp(Math.Abs(v.throttleInput), 0f, 1f) : 0f;
+        switch (v)
+        {
+            case CarController car:
+                var slip = 0f;
+                foreach (var w in car.Wheels)
+                {
+                    slip = Math.Max(slip, Slip(w));
+                }
+
+                return (EngineLayers.Position(car.engineRPM, car.minEngineRPM, car.maxEngineRPM), car.currentGear, pedal, car.speed > 5f ? slip : 0f);
+            case MotorbikeController bike:
+                var share = bike.maxSpeed > 0f ? bike.speed / bike.maxSpeed : 0f;
+                var linear = gearbox.Revs(share);
+                var rpm = voice.IdleRpm + ((voice.RedlineRpm - voice.IdleRpm) * linear);
+                var tyres = Math.Max(Slip(bike.frontWheel), Slip(bike.rearWheel));
+                return (EngineLayers.Position(rpm, voice.IdleRpm, voice.RedlineRpm), gearbox.Gear, pedal, bike.speed > 5f ? tyres : 0f);
+            default:
+                return (0f, 0, pedal, 0f);
+        }
+    }
+
+    /// <summary>Sideways scrub over 2 m/s, or wheelspin, as 0 .. 1.</summary>
+    private static float Slip(WheelCollider? w)
+    {
+        if (w is not { isGrounded: true })
+        {
+            return 0f;
+        }
+
+        var sideways = Math.Clamp((w.sidewaysSlip - 2f) / 4f, 0f, 1f);
+        var spin = Math.Clamp(w.forwardSlip, 0f, 1f);
+        var slip = Math.Max(sideways, spin);
+        return float.IsFinite(slip) ? slip : 0f;
+    }
+
+    private AudioSource Source(GameObject home, string clip, bool loop)
+    {
+        // A copied vehicle brings its sources along: take those rather than doubling them.
+        foreach (var existing in home.GetComponents<AudioSource>())
+        {
+            if (existing.clip == clip && existing.loop == loop)
+            {
+                return existing;
+            }
+        }
+
+        var s = home.AddComponent<AudioSource>();
+        s.clip = clip;
+        s.loop = loop;
+        s.playOnAwake = loop;
+        s.volume = loop ? 0f : volume;
+        s.spatialBlend = spatialBlend;
+        s.minDistance = minDistance;
+        s.maxDistance = maxDistance;
+        if (loop && s.IsActiveAndEnabled)
+        {
+            s.Play();
+        }
+
+        return s;
+    }
+}
