@@ -6,7 +6,7 @@ namespace Vantorix.Tests.Gameplay;
 public sealed class ContentLintTests
 {
     /// <summary>The prefab folders the gameplay scene is built from.</summary>
-    public static TheoryData<string> GameplayPrefabFolders => new() { "Kit", "Buildings", "Vehicles", "Pickups", "Levels" };
+    public static TheoryData<string> GameplayPrefabFolders => new() { "Kit", "Buildings", "Vehicles", "Pickups", "Figures", "Levels" };
 
     [Fact]
     public void Every_scene_and_prefab_loads_with_every_reference_resolved()
