@@ -1,8 +1,5 @@
 using System.Numerics;
 using Vantorix.Platform.Core;
-using Vantorix.Platform.Drone;
-using Vantorix.Platform.Helicopter;
-using Vantorix.Platform.Motorbike;
 using Vantorix.Platform.Physics;
 using Vantorix.Platform.Vehicles;
 
