@@ -59,9 +59,9 @@ public static class HostRunner
             }
         }
 
-        if (!options.Headless && !WindowHost.DisplayAvailable())
+        if (!options.Headless && DisplayProbe.Problem() is { } noDisplay)
         {
-            Console.Error.WriteLine("vantorix: no display found (DISPLAY and WAYLAND_DISPLAY are unset).");
+            Console.Error.WriteLine($"vantorix: {noDisplay}");
             Console.Error.WriteLine("Run it on a desktop, inside a virtual display (xvfb-run -a vantorix), or with --headless.");
             return NoDisplay;
         }

@@ -20,10 +20,6 @@ internal sealed class WindowHost(string title, DataPaths paths) : IGameHost
     private string? pendingShot;
     private bool opened;
 
-    /// <summary>Raylib's window call kills the process without a display, so look before leaping.</summary>
-    public static bool DisplayAvailable() =>
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
-
     public void Open(Runtime runtime)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
