@@ -114,4 +114,18 @@ public sealed class Drivetrain
         var force = torque * ratio * Efficiency / MathF.Max(0.05f, wheelRadius);
         return Gear < 0 ? -force : force;
     }
+
+    /// <summary>
+    /// The gear lever as players expect it: the brake pedal held at a standstill selects reverse,
+    /// the accelerator selects drive again. Returns whether the vehicle is now in reverse.
+    /// </summary>
+    public static bool SelectsReverse(bool reversing, float throttle, float brake, float forwardSpeed)
+    {
+        if (!reversing && brake > 0.1f && throttle < 0.1f && forwardSpeed < 0.5f)
+        {
+            return true;
+        }
+
+        return reversing && !(throttle > 0.1f && forwardSpeed > -0.5f);
+    }
 }

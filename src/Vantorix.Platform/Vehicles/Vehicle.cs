@@ -1,5 +1,6 @@
 using Vantorix.Platform.Core;
 using Vantorix.Platform.Input;
+using Vantorix.Platform.Physics;
 
 namespace Vantorix.Platform.Vehicles;
 
@@ -76,6 +77,15 @@ public abstract class Vehicle : Behaviour
 
     public abstract VehicleKind Kind { get; }
 
+    /// <summary>The physics body the vehicle drives (on its own object), once it is awake.</summary>
+    public abstract Rigidbody? Rigidbody { get; }
+
+    /// <summary>Speed in km/h, whichever way it is going.</summary>
+    public float speed => Rigidbody is { } b ? b.Velocity.Length() * 3.6f : 0f;
+
+    /// <summary>Speed along the vehicle's heading, m/s (negative while backing).</summary>
+    public float ForwardSpeed => Rigidbody is { } b ? System.Numerics.Vector3.Dot(b.Velocity, Transform.Forward) : 0f;
+
     /// <summary>True while the controls this vehicle answers to are shown (or it answers to none).</summary>
     public bool ControlsOn
     {
@@ -94,10 +104,26 @@ public abstract class Vehicle : Behaviour
         }
     }
 
-    /// <summary>Holds an input at a value over the driver's until <see cref="Release"/> (a loading spot's handbrake).</summary>
-    public void Hold(HeldControl control, float value) => Held(control) = new HeldValue(true, VehicleInput.Clean(value, 0f, 1f));
+    /// <summary>Makes this the vehicle the player drives: the one the keys reach and loading spots brake.</summary>
+    public void SetAsPlayerVehicle() => VehicleSettings.ActivePlayerVehicle = this;
 
-    public void Release(HeldControl control) => Held(control) = default;
+    /// <summary>Holds an input at a value over the driver's until <see cref="Release"/> (a loading spot's handbrake).</summary>
+    public void Hold(HeldControl control, float value)
+    {
+        value = VehicleInput.Clean(value, 0f, 1f);
+        Held(control) = new HeldValue(true, value);
+        ShowHeld(control, value);
+    }
+
+    /// <summary>Lets go of a held input: it drops to 0 until the driver (or code) works it again.</summary>
+    public void Release(HeldControl control)
+    {
+        if (Held(control).On)
+        {
+            Held(control) = default;
+            ShowHeld(control, 0f);
+        }
+    }
 
     public bool IsHeld(HeldControl control) => Held(control).On;
 
@@ -121,8 +147,17 @@ public abstract class Vehicle : Behaviour
 
     protected float PitchNow => Math.Clamp(ThrottleNow - BrakeNow, -1f, 1f);
 
-    /// <summary>Whether the player's devices drive this vehicle when nothing else stops them (the car the camera follows, the bike ridden).</summary>
-    protected virtual bool IsPlayersVehicle => true;
+    /// <summary>Whether the player's devices drive this vehicle: it is the player's vehicle, or nobody's is chosen yet.</summary>
+    protected bool IsPlayersVehicle => VehicleSettings.ActivePlayerVehicle is not { } active || ReferenceEquals(active, this);
+
+    /// <summary>The first drivable vehicle to come on is the player's until something chooses another.</summary>
+    protected override void OnEnable()
+    {
+        if (canControl && !externalController && VehicleSettings.ActivePlayerVehicle is null)
+        {
+            SetAsPlayerVehicle();
+        }
+    }
 
     /// <summary>
     /// The player's turn: reads the devices into <see cref="input"/>, or, while the controls are
@@ -140,6 +175,7 @@ public abstract class Vehicle : Behaviour
             var clutch = input.Clutch;
             input = default;
             input.Clutch = clutch; // the clutch is never the player's: whatever works it keeps it
+            ShowHeldInputs();
             return;
         }
 
@@ -148,9 +184,45 @@ public abstract class Vehicle : Behaviour
         var handbrake = Input.Input.GetButton(InputAction.Handbrake) ? 1f : 0f;
         input.Handbrake = handbrake;
         input.Lift = (Input.Input.GetButton(InputAction.Nitro) ? 1f : 0f) - handbrake;
+        ShowHeldInputs();
         if (Input.Input.GetButtonDown(InputAction.Reset))
         {
             ResetPosition();
+        }
+    }
+
+    // A held input reads back as its held value, whatever the player's devices say.
+    private void ShowHeldInputs()
+    {
+        if (heldThrottle.On)
+        {
+            input.Throttle = heldThrottle.Value;
+        }
+
+        if (heldHandbrake.On)
+        {
+            input.Handbrake = heldHandbrake.Value;
+        }
+
+        if (heldClutch.On)
+        {
+            input.Clutch = heldClutch.Value;
+        }
+    }
+
+    private void ShowHeld(HeldControl control, float value)
+    {
+        switch (control)
+        {
+            case HeldControl.Throttle:
+                input.Throttle = value;
+                break;
+            case HeldControl.Handbrake:
+                input.Handbrake = value;
+                break;
+            default:
+                input.Clutch = value;
+                break;
         }
     }
 

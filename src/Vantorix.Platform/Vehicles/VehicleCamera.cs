@@ -11,8 +11,8 @@ namespace Vantorix.Platform.Vehicles;
 /// </summary>
 public sealed class VehicleCamera : Behaviour
 {
-    /// <summary>The car being followed.</summary>
-    public CarController? playerCar;
+    /// <summary>The vehicle being followed (any kind: the proving ground follows the bike and the aircraft too).</summary>
+    public Vehicle? playerCar;
 
     /// <summary>Third-person distance behind the car, world units.</summary>
     public float distance = 6.5f;
@@ -37,10 +37,10 @@ public sealed class VehicleCamera : Behaviour
     private float yaw;
     private bool placed;
 
-    /// <summary>Points the camera at a vehicle (the object carrying its car controller); it becomes the player's vehicle.</summary>
+    /// <summary>Points the camera at a vehicle (the object carrying its controller); it becomes the player's vehicle.</summary>
     public void SetTarget(GameObject vehicle)
     {
-        var car = vehicle.GetComponent<CarController>() ?? vehicle.GetComponentInChildren<CarController>(includeInactive: true);
+        var car = vehicle.GetComponent<Vehicle>() ?? vehicle.GetComponentInChildren<Vehicle>(includeInactive: true);
         playerCar = car;
         placed = false;
         if (car is not null)

@@ -3,23 +3,24 @@ using Vantorix.Platform.Input;
 
 namespace Vantorix.Platform.Vehicles;
 
-/// <summary>Hands the keys to another vehicle (1-9, or Tab for the next one) and points the follow camera at it.</summary>
+/// <summary>Hands the keys to another vehicle of any kind (1-9, or Tab for the next one) and points the follow camera at it.</summary>
 public sealed class VehiclePicker : Behaviour
 {
-    public List<CarController> vehicles = [];
+    public List<Vehicle> vehicles = [];
     public VehicleCamera? followCamera;
 
     private int current;
 
     public void Pick(int index)
     {
-        if ((uint)index >= (uint)vehicles.Count || followCamera is null || vehicles[index] == null)
+        if ((uint)index >= (uint)vehicles.Count || vehicles[index] == null)
         {
             return;
         }
 
         current = index;
-        followCamera.SetTarget(vehicles[index].GameObject);
+        vehicles[index].SetAsPlayerVehicle();
+        followCamera?.SetTarget(vehicles[index].GameObject);
     }
 
     protected override void Start() => Pick(0);

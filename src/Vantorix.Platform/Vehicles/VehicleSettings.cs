@@ -10,7 +10,7 @@ namespace Vantorix.Platform.Vehicles;
 public static class VehicleSettings
 {
     private static MobileControlMode controlMode;
-    private static CarController? activePlayerVehicle;
+    private static Vehicle? activePlayerVehicle;
 
     public static MobileControlMode ControlMode
     {
@@ -26,8 +26,8 @@ public static class VehicleSettings
 
     public static HandlingProfile Handling { get; private set; } = HandlingProfile.Fun;
 
-    /// <summary>The car the player drives (the one the follow camera was last pointed at), if it still exists.</summary>
-    public static CarController? ActivePlayerVehicle
+    /// <summary>The vehicle the player drives (the one a camera or the picker was last pointed at), if it still exists.</summary>
+    public static Vehicle? ActivePlayerVehicle
     {
         get => activePlayerVehicle is { IsDestroyed: false } v ? v : null;
         set => activePlayerVehicle = value;

@@ -5,45 +5,34 @@ using Vantorix.Platform.Vehicles;
 
 namespace Vantorix.Autopilot;
 
-/// <summary>The vehicle the autopilot drives: a car (quad bikes and trucks included), a motorbike or a helicopter, seen the same way.</summary>
+/// <summary>The vehicle the autopilot drives, of any kind, with the sizes it steers by.</summary>
 public sealed class AutopilotVehicle
 {
-    private readonly CarController? car;
-    private readonly MotorbikeController? bike;
-    private readonly HelicopterController? helicopter;
+    private readonly Vehicle vehicle;
 
-    public AutopilotVehicle(CarController car)
+    public AutopilotVehicle(Vehicle vehicle)
     {
-        this.car = car;
-        Behaviour = car;
-        HalfLength = HalfLengthOf(car.GameObject, 2.2f);
-        HalfWidth = HalfWidthOf(car.GameObject, 0.9f);
+        this.vehicle = vehicle;
+        var (length, width) = vehicle.Kind switch
+        {
+            VehicleKind.Motorbike => (1f, 0.4f),
+            VehicleKind.Helicopter or VehicleKind.Drone => (2f, 1f),
+            _ => (2.2f, 0.9f),
+        };
+        HalfLength = HalfLengthOf(vehicle.GameObject, length);
+        HalfWidth = HalfWidthOf(vehicle.GameObject, width);
     }
 
-    public AutopilotVehicle(MotorbikeController bike)
-    {
-        this.bike = bike;
-        Behaviour = bike;
-        HalfLength = HalfLengthOf(bike.GameObject, 1f);
-        HalfWidth = HalfWidthOf(bike.GameObject, 0.4f);
-    }
+    public Behaviour Behaviour => vehicle;
 
-    public AutopilotVehicle(HelicopterController helicopter)
-    {
-        this.helicopter = helicopter;
-        Behaviour = helicopter;
-        HalfLength = HalfLengthOf(helicopter.GameObject, 2f);
-        HalfWidth = HalfWidthOf(helicopter.GameObject, 1f);
-    }
-
-    public Behaviour Behaviour { get; }
+    public VehicleKind Kind => vehicle.Kind;
 
     /// <summary>It flies: climb, cross and set down instead of driving.</summary>
-    public bool Flies => helicopter is not null;
+    public bool Flies => vehicle.Kind is VehicleKind.Helicopter or VehicleKind.Drone;
 
-    public Transform Transform => Behaviour.Transform;
+    public Transform Transform => vehicle.Transform;
 
-    public Rigidbody? Body => car?.Rigidbody ?? bike?.Rigidbody ?? helicopter?.Rigidbody ?? Behaviour.GetComponent<Rigidbody>();
+    public Rigidbody? Body => vehicle.Rigidbody ?? vehicle.GetComponent<Rigidbody>();
 
     /// <summary>Distance from the centre to the front bumper, metres.</summary>
     public float HalfLength { get; }
@@ -52,13 +41,13 @@ public sealed class AutopilotVehicle
     public float HalfWidth { get; }
 
     /// <summary>Speed along the vehicle's heading, m/s (negative while backing).</summary>
-    public float ForwardSpeed => Body is { } b ? Vector3.Dot(b.Velocity, Transform.Forward) : 0f;
+    public float ForwardSpeed => vehicle.ForwardSpeed;
 
     /// <summary>Someone can drive it now: it exists, is active and enabled, takes control and is not frozen.</summary>
     public bool IsLive =>
-        EngineObject.IsAlive(Behaviour)
-        && Behaviour.IsActiveAndEnabled
-        && (car?.canControl ?? bike?.canControl ?? helicopter!.canControl)
+        EngineObject.IsAlive(vehicle)
+        && vehicle.IsActiveAndEnabled
+        && vehicle.canControl
         && Body is { IsKinematic: false };
 
     public bool Is(Behaviour other) => ReferenceEquals(Behaviour, other);

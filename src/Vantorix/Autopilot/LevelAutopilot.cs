@@ -318,32 +318,25 @@ public sealed class LevelAutopilot : IFrameSystem, IInputDevice, IDisposable
             return null;
         }
 
-        foreach (var c in levelRoot.GetComponentsInChildren<CarController>())
+        // Cars first, then bikes, then aircraft, as a player would take the keys of what stands in front of them.
+        AutopilotVehicle? best = null;
+        foreach (var v in levelRoot.GetComponentsInChildren<Vehicle>())
         {
-            if (new AutopilotVehicle(c) is { IsLive: true } found)
+            if ((best is null || Rank(v.Kind) < Rank(best.Kind)) && new AutopilotVehicle(v) is { IsLive: true } found)
             {
-                return found;
+                best = found;
             }
         }
 
-        foreach (var b in levelRoot.GetComponentsInChildren<MotorbikeController>())
-        {
-            if (new AutopilotVehicle(b) is { IsLive: true } found)
-            {
-                return found;
-            }
-        }
-
-        foreach (var h in levelRoot.GetComponentsInChildren<HelicopterController>())
-        {
-            if (new AutopilotVehicle(h) is { IsLive: true } found)
-            {
-                return found;
-            }
-        }
-
-        return null;
+        return best;
     }
+
+    private static int Rank(VehicleKind kind) => kind switch
+    {
+        VehicleKind.Motorbike => 1,
+        VehicleKind.Helicopter or VehicleKind.Drone => 2,
+        _ => 0,
+    };
 
     /// <summary>The park point that came on last (a hand-over's next point); of several that came on together, the nearest.</summary>
     private GameObject? NewestLivePoint(Vector3 from)

@@ -5,15 +5,18 @@ using Vantorix.Platform.Vehicles;
 namespace Vantorix.Flow;
 
 /// <summary>
-/// Marks the vehicle a level opens with: on its first frame the shared follow camera is pointed
-/// at it (if it is a car), a helicopter gets the helicopter controls on screen, and the minimap
-/// follows it unless a parking behaviour already chose a target. Hand-overs retarget both later.
+/// Marks the vehicle a level opens with: on its first frame it becomes the player's vehicle, the
+/// shared follow camera is pointed at it (if it is a car), a helicopter gets the helicopter
+/// controls on screen, and the minimap follows it unless a parking behaviour already chose a
+/// target. Hand-overs retarget both later.
 /// </summary>
 public sealed class LevelStartVehicle : Behaviour
 {
     protected override void Start()
     {
-        if (GetComponent<CarController>() is { } car && UiManager.instance?.cam?.GetComponent<VehicleCamera>() is { } follow)
+        var vehicle = GetComponent<Vehicle>();
+        vehicle?.SetAsPlayerVehicle();
+        if (vehicle is CarController car && UiManager.instance?.cam?.GetComponent<VehicleCamera>() is { } follow)
         {
             follow.SetTarget(car.GameObject);
         }

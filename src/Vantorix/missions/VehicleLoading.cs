@@ -49,7 +49,7 @@ public abstract class VehicleLoading : Behaviour
         // The brake goes to whichever vehicle the player drives, which need not be this one.
         if (VehicleSettings.ActivePlayerVehicle is { } active)
         {
-            active.handbrakeInput = 1f;
+            active.Hold(HeldControl.Handbrake, 1f);
         }
         else
         {

@@ -64,6 +64,34 @@ public sealed class ControlsOffTests
         Assert.Equal(0f, g.Helicopter.pitchInput);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void TheKeysReachOnlyTheVehicleThePickerChose(int picked)
+    {
+        using var rt = new Runtime(new RuntimeOptions());
+        var g = ProvingGround.Build();
+        Vehicle[] all = [g.PoliceCar, g.QuadBike, g.Truck, g.Motorbike, g.Helicopter];
+        var picker = new GameObject("Picker").AddComponent<VehiclePicker>();
+        foreach (var v in all)
+        {
+            v.externalController = false;
+            picker.vehicles.Add(v);
+        }
+
+        var keys = new HeldKeys();
+        Platform.Input.Input.AddDevice(keys);
+        rt.Tick(Track.Step);
+        picker.Pick(picked);
+        keys.Down.Add(Key.W);
+        rt.Tick(Track.Step);
+        for (var i = 0; i < all.Length; i++)
+        {
+            Assert.Equal(i == picked ? 1f : 0f, all[i].throttleInput);
+        }
+    }
+
     [Fact]
     public void AHeldInputStaysUntilItsBehaviourReleasesIt()
     {

@@ -30,19 +30,7 @@ public partial class CarController
             handbrake = 1f;
         }
 
-        // Brake pedal at a standstill selects reverse; the accelerator selects drive again.
-        if (!canControl)
-        {
-            reversing = false;
-        }
-        else if (!reversing && brake > 0.1f && throttle < 0.1f && forwardSpeed < 0.5f)
-        {
-            reversing = true;
-        }
-        else if (reversing && throttle > 0.1f && forwardSpeed > -0.5f)
-        {
-            reversing = false;
-        }
+        reversing = canControl && Drivetrain.SelectsReverse(reversing, throttle, brake, forwardSpeed);
 
         var pedal = !canControl ? 0f : reversing ? brake : throttle;
         var footBrake = reversing ? throttle : brake;

@@ -76,9 +76,6 @@ public partial class CarController : Vehicle
     private Quaternion safeRotation = Quaternion.Identity;
     private float safeTimer;
 
-    /// <summary>Speed in km/h.</summary>
-    public float speed => rb is null ? 0f : rb.Velocity.Length() * 3.6f;
-
     /// <summary>1 while driving forwards (forward gears), -1 in reverse.</summary>
     public int direction => reversing ? -1 : 1;
 
@@ -89,7 +86,7 @@ public partial class CarController : Vehicle
     /// <summary>Current steering of the front wheels, -1..1.</summary>
     public float steerValue => steer;
 
-    public Rigidbody? Rigidbody => rb;
+    public override Rigidbody? Rigidbody => rb;
 
     public Drivetrain Drivetrain => drivetrain;
 
@@ -132,9 +129,6 @@ public partial class CarController : Vehicle
         }
     }
 
-    /// <summary>Makes this the vehicle the player drives (and the one the handbrake of loading spots goes to).</summary>
-    public void SetAsPlayerVehicle() => VehicleSettings.ActivePlayerVehicle = this;
-
     protected override void Awake()
     {
         rb = GetComponent<Rigidbody>();
@@ -150,10 +144,7 @@ public partial class CarController : Vehicle
             rb.FellOut += OnFellOut;
         }
 
-        if (canControl && !externalController && VehicleSettings.ActivePlayerVehicle is null)
-        {
-            SetAsPlayerVehicle();
-        }
+        base.OnEnable();
     }
 
     protected override void OnDisable()
@@ -189,8 +180,6 @@ public partial class CarController : Vehicle
     }
 
     public override VehicleKind Kind => VehicleKind.Car;
-
-    protected override bool IsPlayersVehicle => ReferenceEquals(VehicleSettings.ActivePlayerVehicle, this);
 
     protected override void Update()
     {

@@ -94,6 +94,8 @@ public abstract class DroneMovementBase : Vehicle
 
     public override VehicleKind Kind => VehicleKind.Drone;
 
+    public override Rigidbody? Rigidbody => body;
+
     /// <summary>Levels the drone where it is, at rest, keeping its heading.</summary>
     public override void ResetPosition()
     {

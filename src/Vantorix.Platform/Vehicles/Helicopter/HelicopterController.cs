@@ -49,7 +49,7 @@ public sealed class HelicopterController : Vehicle
     private float holdAltitude;
     private bool holding;
 
-    public Rigidbody? Rigidbody => rb;
+    public override Rigidbody? Rigidbody => rb;
 
     public bool isGrounded { get; private set; }
 

@@ -23,6 +23,7 @@ public sealed class MotorbikeCamera : Behaviour
 
     private float yaw;
     private bool placed;
+    private Transform? followed;
 
     public MotorbikeController? Bike { get; private set; }
 
@@ -34,9 +35,11 @@ public sealed class MotorbikeCamera : Behaviour
         Bike = target is null ? null : target.GameObject.GetComponent<MotorbikeController>() ?? target.GameObject.GetComponentInChildren<MotorbikeController>(includeInactive: true);
         Body = target is null ? null : Bike?.Rigidbody ?? target.GameObject.GetComponent<Rigidbody>();
         placed = false;
+        followed = target;
         if (Bike is not null)
         {
             MotorbikeController.Ridden = Bike;
+            Bike.SetAsPlayerVehicle();
         }
     }
 
@@ -47,6 +50,13 @@ public sealed class MotorbikeCamera : Behaviour
         if (target is null || target.IsDestroyed)
         {
             return;
+        }
+
+        // Pointed at another bike without a re-bind: the keys still go where the camera looks.
+        if (!ReferenceEquals(followed, target))
+        {
+            followed = target;
+            target.GameObject.GetComponent<Vehicle>()?.SetAsPlayerVehicle();
         }
 
         var targetYaw = VehiclePose.Yaw(target.Rotation);

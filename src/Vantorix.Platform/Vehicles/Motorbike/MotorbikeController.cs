@@ -49,9 +49,9 @@ public sealed class MotorbikeController : Vehicle
     private float steer;
     private bool reversing;
 
-    public Rigidbody? Rigidbody => rb;
+    public override Rigidbody? Rigidbody => rb;
 
-    /// <summary>The bike the motorbike camera is bound to: the player's. Until one is bound, every live bike answers the keys.</summary>
+    /// <summary>The bike the motorbike camera was last bound to.</summary>
     public static MotorbikeController? Ridden
     {
         get => ridden is { IsDestroyed: false } b ? b : null;
@@ -59,8 +59,6 @@ public sealed class MotorbikeController : Vehicle
     }
 
     private static MotorbikeController? ridden;
-
-    public float speed => rb is null ? 0f : rb.Velocity.Length() * 3.6f;
 
     public int direction => reversing ? -1 : 1;
 
@@ -71,8 +69,6 @@ public sealed class MotorbikeController : Vehicle
 
     /// <summary>Sets the bike upright where it is, heading kept, raised a little, at rest.</summary>
     public override VehicleKind Kind => VehicleKind.Motorbike;
-
-    protected override bool IsPlayersVehicle => Ridden is null || ReferenceEquals(Ridden, this);
 
     public override void ResetPosition()
     {
@@ -153,18 +149,7 @@ public sealed class MotorbikeController : Vehicle
 
         var throttle = canControl ? ThrottleNow : 0f;
         var brake = canControl ? BrakeNow : 1f;
-        if (!canControl)
-        {
-            reversing = false;
-        }
-        else if (!reversing && brake > 0.1f && throttle < 0.1f && forwardSpeed < 0.5f)
-        {
-            reversing = true;
-        }
-        else if (reversing && throttle > 0.1f && forwardSpeed > -0.5f)
-        {
-            reversing = false;
-        }
+        reversing = canControl && Drivetrain.SelectsReverse(reversing, throttle, brake, forwardSpeed);
 
         var pedal = reversing ? brake * 0.3f : throttle;
         var footBrake = reversing ? throttle : brake;
