@@ -1,6 +1,8 @@
 using System.Collections;
 using Vantorix.Platform.Core;
+using Vantorix.Platform.Device;
 using Vantorix.Platform.Diagnostics;
+using Vantorix.Platform.Links;
 using Vantorix.Platform.Storage;
 using Vantorix.Platform.UI;
 
@@ -140,15 +142,7 @@ public sealed class AdsConsentFirstController : Behaviour
         }
     }
 
-    private static bool IsNetworkReachable()
-    {
-        // The platform has no reachability query yet; treat the machine as offline so nothing opens.
-        return false;
-    }
+    private static bool IsNetworkReachable() => Reachability.IsOnline;
 
-    private static void OpenAddress(string address)
-    {
-        // The platform has no "open with the system" service yet; connect it here.
-        _ = address;
-    }
+    private static void OpenAddress(string address) => Links.Open(address);
 }

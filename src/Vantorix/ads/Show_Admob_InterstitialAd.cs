@@ -1,0 +1,28 @@
+using Vantorix.Platform.Core;
+using Vantorix.Platform.Device;
+
+namespace Vantorix.Ads;
+
+/// <summary>Shows the interstitial when its panel opens, and asks for the next one when it closes.</summary>
+public sealed class Show_Admob_InterstitialAd : Behaviour
+{
+    public AdmobAdsManager? mediation;
+
+    protected override void Awake() => mediation = FindObjectOfType<AdmobAdsManager>();
+
+    protected override void OnEnable()
+    {
+        if (IsAlive(mediation) && Reachability.IsOnline)
+        {
+            mediation.ShowInterstitial();
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        if (IsAlive(mediation) && Reachability.IsOnline)
+        {
+            mediation.LoadInterstitial();
+        }
+    }
+}
