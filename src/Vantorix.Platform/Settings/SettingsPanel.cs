@@ -78,6 +78,10 @@ public sealed class SettingsPanel : Behaviour
             back.shadowOffset = 6f;
         }
 
+        // The panel is a level of its own: it owns the focus, and Esc closes it.
+        var level = GetComponent<UiPanel>() ?? GameObject.AddComponent<UiPanel>();
+        level.Back += Close;
+
         var heading = Child(GameObject, "Title", TopAnchor, new Vector2(0f, -24f), new Vector2(Width - 120f, 56f)).AddComponent<Text>();
         heading.text = title;
         heading.fontSize = 40f;

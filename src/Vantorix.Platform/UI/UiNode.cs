@@ -20,4 +20,6 @@ internal struct UiNode
 
     /// <summary>Under a panel on its way out: drawn, but deaf to the pointer.</summary>
     public bool Blocked;
+
+    public UiPanel? Modal;
 }

@@ -19,6 +19,7 @@ public sealed partial class UiSystem
         nodes.Clear();
         targets.Clear();
         clips.Clear();
+        panels.Clear();
         SortCanvases();
         animating = animate;
         screenHeight = Math.Max(ScreenSize.Y, 1f);
@@ -48,6 +49,8 @@ public sealed partial class UiSystem
                 Visit(children[i].GameObject, walk, dt);
             }
         }
+
+        ApplyModalPanel();
     }
 
     private void Visit(GameObject go, UiWalk walk, float dt)
@@ -61,6 +64,7 @@ public sealed partial class UiSystem
         Selectable? selectable = null;
         ScrollRect? scroll = null;
         PanelTransition? panel = null;
+        UiPanel? level = null;
         var components = go.Components;
         for (var i = 0; i < components.Count; i++)
         {
@@ -77,6 +81,9 @@ public sealed partial class UiSystem
                     break;
                 case PanelTransition p when p.IsActiveAndEnabled:
                     panel = p;
+                    break;
+                case UiPanel l when l.IsActiveAndEnabled:
+                    level = l;
                     break;
                 case Canvas:
                     return; // a canvas of its own: laid out as its own root
@@ -109,6 +116,15 @@ public sealed partial class UiSystem
             walk = walk.Compose(panel.Scale, centre, panel.Offset) with { Alpha = walk.Alpha * panel.Alpha, Blocked = walk.Blocked || panel.BlocksInput };
         }
 
+        if (level is not null && !walk.Blocked)
+        {
+            panels.Add(new PanelEntry(level, walk.Modal));
+            if (level.modal)
+            {
+                walk = walk with { Modal = level };
+            }
+        }
+
         if (selectable is not null)
         {
             if (animating)
@@ -137,6 +153,7 @@ public sealed partial class UiSystem
                 CanvasRank = canvasRank,
                 Scroll = walk.Scroll,
                 Blocked = walk.Blocked,
+                Modal = walk.Modal,
             });
         }
 
@@ -172,6 +189,7 @@ public sealed partial class UiSystem
                     Owner = walk.Owner,
                     Scroll = walk.Scroll,
                     Blocked = walk.Blocked,
+                    Modal = walk.Modal,
                 });
             }
         }

@@ -6,8 +6,10 @@ namespace Vantorix.Platform.UI;
 
 /// <summary>
 /// Keyboard and gamepad focus: arrows or the D-pad move to the nearest navigable widget in
-/// that direction, Enter, Space or gamepad A press the focused one. The focus ring shows only
-/// while the player is navigating this way; moving the mouse hides it.
+/// that direction, Tab and Shift+Tab cycle in reading order, Enter, Space or gamepad A press the
+/// focused one, and Esc, Backspace or gamepad B back out of the top panel. Only widgets of the
+/// top modal panel are reachable. The focus ring shows only while the player is navigating this
+/// way; moving the mouse hides it.
 /// </summary>
 public sealed partial class UiSystem
 {
@@ -24,6 +26,17 @@ public sealed partial class UiSystem
 
     private void ProcessNavigation()
     {
+        if (BackPressed())
+        {
+            Back();
+        }
+
+        // A modal panel that opened takes the focus with it, so Enter never presses what lies behind.
+        if (focused is not null && focusVisible && !IsReachable(focused) && FirstNavigable() is { } inside)
+        {
+            SetFocus(inside, visible: true);
+        }
+
         var dx = 0;
         var dy = 0;
         if (Input.Input.GetKeyDown(Key.Left) || Pad(GamepadButton.LeftFaceLeft))
@@ -47,10 +60,14 @@ public sealed partial class UiSystem
         {
             Navigate(dx, dy);
         }
+        else if (Input.Input.GetKeyDown(Key.Tab))
+        {
+            Cycle(Input.Input.GetKey(Key.LeftShift) || Input.Input.GetKey(Key.RightShift) ? -1 : 1);
+        }
 
         var submit = Input.Input.GetKeyDown(Key.Enter) || Pad(GamepadButton.RightFaceDown);
         var space = Input.Input.GetKeyDown(Key.Space);
-        if ((submit || space) && Focused is { } widget)
+        if ((submit || space) && Focused is { } widget && IsReachable(widget))
         {
             if (focusVisible)
             {
@@ -62,6 +79,31 @@ public sealed partial class UiSystem
             }
         }
     }
+
+    // Tab and Shift+Tab walk the reachable widgets in reading order, wrapping round.
+    private void Cycle(int step)
+    {
+        var order = new List<Selectable>();
+        for (var i = 0; i < targets.Count; i++)
+        {
+            if (Navigable(targets[i]))
+            {
+                order.Add(targets[i].Selectable);
+            }
+        }
+
+        if (order.Count == 0)
+        {
+            return;
+        }
+
+        order.Sort((a, b) => ReadingKey(AreaOf(a)).CompareTo(ReadingKey(AreaOf(b))));
+        var at = Focused is { } current && focusVisible ? order.IndexOf(current) : -1;
+        var next = at < 0 ? (step > 0 ? 0 : order.Count - 1) : (((at + step) % order.Count) + order.Count) % order.Count;
+        SetFocus(order[next], visible: true);
+    }
+
+    private static float ReadingKey(in Core.Rect r) => (MathF.Round(r.Y / 8f) * 100000f) + r.X;
 
     private void Navigate(int dx, int dy)
     {
@@ -83,9 +125,12 @@ public sealed partial class UiSystem
         }
     }
 
+    // The nearest widget whose centre lies beyond this one's in the arrow's direction, measured
+    // between edges: a wide slider right below a small button counts as right below it.
     private Selectable? Nearest(Selectable from, int dx, int dy)
     {
-        var origin = Centre(AreaOf(from));
+        var a = AreaOf(from);
+        var origin = Centre(a);
         var dir = new Vector2(dx, dy);
         Selectable? best = null;
         var bestScore = float.MaxValue;
@@ -97,15 +142,15 @@ public sealed partial class UiSystem
                 continue;
             }
 
-            var d = Centre(t.Area) - origin;
-            var along = Vector2.Dot(d, dir);
-            if (along <= 1f)
+            var b = t.Area;
+            if (Vector2.Dot(Centre(b) - origin, dir) <= 1f)
             {
                 continue;
             }
 
-            var across = MathF.Abs((d.X * dir.Y) - (d.Y * dir.X));
-            var score = along + (2f * across);
+            var along = dx != 0 ? Gap(a.X, a.XMax, b.X, b.XMax) : Gap(a.Y, a.YMax, b.Y, b.YMax);
+            var across = dx != 0 ? Gap(a.Y, a.YMax, b.Y, b.YMax) : Gap(a.X, a.XMax, b.X, b.XMax);
+            var score = along + (3f * across) + (0.01f * Vector2.Distance(Centre(b), origin));
             if (score < bestScore)
             {
                 bestScore = score;
@@ -115,6 +160,9 @@ public sealed partial class UiSystem
 
         return best ?? from;
     }
+
+    // Distance between two intervals on one axis; 0 when they overlap.
+    private static float Gap(float aMin, float aMax, float bMin, float bMax) => Math.Max(0f, Math.Max(bMin - aMax, aMin - bMax));
 
     // With nothing focused, start at the top-left widget of the top-most canvas that has one.
     private Selectable? FirstNavigable()
@@ -138,7 +186,7 @@ public sealed partial class UiSystem
                 continue;
             }
 
-            var key = (MathF.Round(t.Area.Y / 8f) * 100000f) + t.Area.X;
+            var key = ReadingKey(t.Area);
             if (key < bestKey)
             {
                 bestKey = key;

@@ -11,4 +11,7 @@ internal struct UiTarget
     public int CanvasRank;
     public ScrollRect? Scroll;
     public bool Blocked;
+
+    /// <summary>The modal panel the widget lies in, if any.</summary>
+    public UiPanel? Modal;
 }

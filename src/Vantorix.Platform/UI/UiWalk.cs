@@ -6,7 +6,7 @@ namespace Vantorix.Platform.UI;
 /// <summary>
 /// What a subtree inherits during layout: the parent's rectangle, the visual transform of
 /// panel slides and press scaling (p' = p * Scale + Offset, canvas units), opacity, clipping
-/// and the widget and strip that clicks inside it reach.
+/// the widget and strip that clicks inside it reach, and the modal panel it lies in.
 /// </summary>
 internal readonly record struct UiWalk(
     Rect Parent,
@@ -16,7 +16,8 @@ internal readonly record struct UiWalk(
     int Clip,
     Selectable? Owner,
     ScrollRect? Scroll,
-    bool Blocked)
+    bool Blocked,
+    UiPanel? Modal = null)
 {
     /// <summary>Adds a scale about a centre and a shift, applied before this walk's own transform.</summary>
     public UiWalk Compose(float scale, Vector2 centre, Vector2 shift)

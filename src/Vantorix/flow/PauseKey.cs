@@ -1,5 +1,6 @@
 using Vantorix.Platform.Core;
 using Vantorix.Platform.Input;
+using Vantorix.Platform.UI;
 
 namespace Vantorix.Flow;
 
@@ -11,7 +12,8 @@ public sealed class PauseKey : Behaviour
 {
     protected override void Update()
     {
-        if (!Input.GetKeyDown(Key.Escape) || UiManager.instance is not { IsDestroyed: false } ui)
+        // A panel that backed out on this press (settings over the pause panel) keeps it.
+        if (!Input.GetKeyDown(Key.Escape) || UiManager.instance is not { IsDestroyed: false } ui || Runtime.Current?.GetSystem<UiSystem>() is { BackTaken: true })
         {
             return;
         }

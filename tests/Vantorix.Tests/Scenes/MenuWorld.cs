@@ -1,6 +1,8 @@
 using Vantorix.AssetGen;
 using Vantorix.Platform.Core;
 using Vantorix.Platform.Diagnostics;
+using Vantorix.Platform.Hosting;
+using Vantorix.Platform.Input;
 using Vantorix.Platform.Storage;
 using Vantorix.Platform.UI;
 using Vantorix.Platform.Vehicles;
@@ -69,6 +71,29 @@ public sealed class MenuWorld : IDisposable
         Runtime.Tick(Frame);
     }
 
+    /// <summary>Presses keys one after another through the automation driver: a frame down, a frame up each.</summary>
+    public void Press(params Key[] keys)
+    {
+        var lines = new List<string>();
+        for (var i = 0; i < keys.Length; i++)
+        {
+            lines.Add(FormattableString.Invariant($"at {2 * i * Frame:0.######} key down {keys[i]}"));
+            lines.Add(FormattableString.Invariant($"at {((2 * i) + 1) * Frame:0.######} key up {keys[i]}"));
+        }
+
+        var driver = new ScriptRunner(AutomationScript.Parse(string.Join('\n', lines), "keys"), new ClickHost());
+        for (var frame = 0; !driver.Finished; frame++)
+        {
+            driver.RunDue(Runtime, frame * Frame);
+            Runtime.Tick(Frame);
+        }
+
+        Runtime.Tick(Frame);
+    }
+
+    /// <summary>The widget that Enter would press now.</summary>
+    public string? FocusedPath => Runtime.GetSystem<UiSystem>()?.Focused is { } f ? "/" + f.GameObject.Path : null;
+
     /// <summary>Whether the player could press the button at a path now.</summary>
     public bool CanPress(string path) =>
         Find(path) is { } go && go.ActiveInHierarchy && go.GetComponent<Selectable>() is { IsInteractable: true };
@@ -98,5 +123,12 @@ public sealed class MenuWorld : IDisposable
         }
 
         return at?.GameObject;
+    }
+
+    private sealed class ClickHost : IHostServices
+    {
+        public bool Click(GameObject button) => Runtime.Current?.GetSystem<UiSystem>() is { } ui && ui.Click(button, out _);
+
+        public bool Screenshot(string path) => false;
     }
 }
