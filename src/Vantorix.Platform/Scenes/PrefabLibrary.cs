@@ -39,8 +39,12 @@ internal sealed class PrefabLibrary(string folder, ComponentRegistry registry)
 
         if (result.Template is null)
         {
+            // The prefab's own lines come first; the use names the first of them, so a reader of
+            // only this line still knows which file and line to open.
             errors.AddRange(result.Errors);
-            errors.Add(usedIn, usedAt, $"prefab \"{name}\" has errors (listed above)");
+            var first = result.Errors.Length > 0 ? result.Errors[0].ToString() : $"{path} could not be read";
+            var more = result.Errors.Length > 1 ? $" and {result.Errors.Length - 1} more, listed above" : string.Empty;
+            errors.Add(usedIn, usedAt, $"prefab \"{name}\" used here has errors: {first}{more}");
         }
 
         return result.Template;

@@ -7,16 +7,43 @@ namespace Vantorix.Platform.Scenes;
 /// <summary>Turns scalar text into numbers, switches, enums, vectors and colours, the same way everywhere.</summary>
 internal static class Scalars
 {
+    /// <summary>
+    /// The largest magnitude a scene number may have. Far past anything a level needs, and far enough
+    /// inside the float range that physics can square and sum such numbers without overflowing.
+    /// </summary>
+    public const double Limit = 1e7;
+
     public static bool TryFloat(YamlNode n, out float value)
     {
-        value = 0;
-        return n.Kind == YamlNodeKind.Scalar && float.TryParse(n.Text, NumberStyles.Float, CultureInfo.InvariantCulture, out value);
+        var ok = TryDouble(n, out var d);
+        value = ok ? (float)d : 0f;
+        return ok;
     }
 
+    /// <summary>A number the runtime can use: finite and within <see cref="Limit"/> either way.</summary>
     public static bool TryDouble(YamlNode n, out double value)
     {
         value = 0;
-        return n.Kind == YamlNodeKind.Scalar && double.TryParse(n.Text, NumberStyles.Float, CultureInfo.InvariantCulture, out value);
+        return n.Kind == YamlNodeKind.Scalar && double.TryParse(n.Text, NumberStyles.Float, CultureInfo.InvariantCulture, out value)
+            && Math.Abs(value) <= Limit;
+    }
+
+    /// <summary>
+    /// Why a scalar, or an item of a list, that reads as a number was still refused (NaN, infinite,
+    /// too large); empty when that is not the reason, so it can follow any "wants" message.
+    /// </summary>
+    public static string Unusable(YamlNode n)
+    {
+        foreach (var item in n.Kind == YamlNodeKind.Sequence ? n.Items : [n])
+        {
+            if (item.Kind == YamlNodeKind.Scalar
+                && double.TryParse(item.Text, NumberStyles.Float, CultureInfo.InvariantCulture, out var d) && !(Math.Abs(d) <= Limit))
+            {
+                return $": {item.Text} is beyond what the game can use (numbers are finite and at most {Limit:0} either way)";
+            }
+        }
+
+        return string.Empty;
     }
 
     public static bool TryInt(YamlNode n, out int value)

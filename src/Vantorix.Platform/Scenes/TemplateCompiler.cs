@@ -201,7 +201,7 @@ internal sealed class TemplateCompiler
                     }
                     else
                     {
-                        errors.Add(file, v, $"position wants [x, y, z], not {v.Describe()}");
+                        errors.Add(file, v, $"position wants [x, y, z], not {v.Describe()}{Scalars.Unusable(v)}");
                     }
 
                     break;
@@ -212,7 +212,7 @@ internal sealed class TemplateCompiler
                     }
                     else
                     {
-                        errors.Add(file, v, $"rotation wants Euler angles [x, y, z] in degrees, not {v.Describe()}");
+                        errors.Add(file, v, $"rotation wants Euler angles [x, y, z] in degrees, not {v.Describe()}{Scalars.Unusable(v)}");
                     }
 
                     break;
@@ -227,7 +227,7 @@ internal sealed class TemplateCompiler
                     }
                     else
                     {
-                        errors.Add(file, v, $"scale wants [x, y, z] or one number, not {v.Describe()}");
+                        errors.Add(file, v, $"scale wants [x, y, z] or one number, not {v.Describe()}{Scalars.Unusable(v)}");
                     }
 
                     break;

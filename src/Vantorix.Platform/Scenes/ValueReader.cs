@@ -22,7 +22,7 @@ internal sealed class ValueReader(string file, SceneErrors errors)
         var value = TryRead(node, type, origin, member);
         if (value is null && !reported)
         {
-            errors.Add(file, node, $"{member} wants {Expect(type)}, not {node.Describe()}");
+            errors.Add(file, node, $"{member} wants {Expect(type)}, not {node.Describe()}{Scalars.Unusable(node)}");
         }
 
         reported = false;

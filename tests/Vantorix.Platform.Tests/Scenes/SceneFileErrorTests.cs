@@ -64,6 +64,30 @@ public sealed class SceneFileErrorTests : IDisposable
             3, "position wants [x, y, z]"
         },
         {
+            "objects:\n  - name: A\n    components:\n      - type: LoaderProbe\n        speed: 3.4e38\n",
+            5, "LoaderProbe.speed wants a number, not \"3.4e38\": 3.4e38 is beyond what the game can use (numbers are finite and at most 10000000 either way)"
+        },
+        {
+            "objects:\n  - name: A\n    components:\n      - type: LoaderProbe\n        weight: -Infinity\n",
+            5, "LoaderProbe.weight wants a number, not \"-Infinity\": -Infinity is beyond"
+        },
+        {
+            "objects:\n  - name: A\n    components:\n      - type: LoaderProbe\n        numbers: [1, NaN]\n",
+            5, "LoaderProbe.numbers[1] wants a number, not \"NaN\": NaN is beyond"
+        },
+        {
+            "objects:\n  - name: A\n    components:\n      - type: LoaderProbe\n        offset: [0, 1e39, 0]\n",
+            5, "LoaderProbe.offset wants [x, y, z], not"
+        },
+        {
+            "objects:\n  - name: A\n    position: [0, 20000000, 0]\n",
+            3, "position wants [x, y, z], not a list: 20000000 is beyond"
+        },
+        {
+            "objects:\n  - name: A\n    scale: .inf\n",
+            3, "scale wants [x, y, z] or one number"
+        },
+        {
             "objects:\n  - name: A\n    children:\n      - name: B\n       tag: x\n",
             5, "bad YAML"
         },
@@ -156,6 +180,7 @@ public sealed class SceneFileErrorTests : IDisposable
         Assert.Equal(4, e.Errors[0].Line);
         Assert.EndsWith("Test.yaml", e.Errors[1].File);
         Assert.Equal(3, e.Errors[1].Line);
+        Assert.Contains($"prefab \"Props/Cone\" used here has errors: {e.Errors[0]}", e.Errors[1].Problem);
     }
 
     [Fact]

@@ -20,7 +20,7 @@ public sealed class SceneLintTests : IDisposable
         var errors = SceneLint.CheckAll(fx.Content.Root, fx.Registry);
 
         Assert.Equal(
-            [("Broken.yaml", 2, "unknown component \"Nope\""), ("A.yaml", 2, "prefab \"Props/Broken\" has errors"), ("B.yaml", 3, "unresolved reference \"/Y\"")],
+            [("Broken.yaml", 2, "unknown component \"Nope\""), ("A.yaml", 2, "prefab \"Props/Broken\" used here has errors"), ("B.yaml", 3, "unresolved reference \"/Y\"")],
             errors.Select(e => (Path.GetFileName(e.File), e.Line, e.Problem.Split(" (")[0].Split(':')[0])));
     }
 }
