@@ -52,23 +52,42 @@ public sealed class SceneLoadTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void Async_load_reports_progress_and_completes(bool deterministic)
+    public void Async_load_reports_progress_every_frame_and_completes(bool deterministic)
     {
-        using var fx = Game(deterministic);
+        // The worker's read is held until the test lets it go, so frames pass with the load unfinished.
+        using var readable = new ManualResetEventSlim(deterministic);
+        var source = new CodeSceneSource()
+            .Add("Start", s => s.Root("Splash").AddComponent<Probe>())
+            .Add("Menu", s => s.Root("Title").AddComponent<Probe>());
+        using var fx = new RuntimeFixture(new RuntimeOptions { BuildList = ["Start", "Menu"], SceneSource = new HeldSource(source, readable), Deterministic = deterministic });
         fx.Runtime.Scenes.LoadNow("Start");
-        var op = SceneManager.LoadSceneAsync(1);
-        for (var i = 0; i < 500 && !op.IsDone; i++)
+        var keeper = new GameObject("Loading screen");
+        EngineObject.DontDestroyOnLoad(keeper);
+        var bar = keeper.AddComponent<ProgressRecorder>();
+        bar.Operation = SceneManager.LoadSceneAsync(1);
+
+        fx.Run(0.05f, 0.01f);
+        readable.Set();
+        SpinWait.SpinUntil(() => bar.Operation.Progress > 0f, TimeSpan.FromSeconds(30)); // the read finishing, not time passing
+        fx.Run(0.05f, 0.01f);
+
+        var op = bar.Operation;
+        Assert.True(op.IsDone && op.Succeeded);
+        Assert.Equal("Menu", SceneManager.ActiveScene.Name);
+        Assert.Equal(10, bar.Samples.Count);
+        for (var i = 0; i < 10; i++)
         {
-            fx.Runtime.Tick(0.01f);
-            if (!op.IsDone)
-            {
-                Thread.Sleep(1); // the background read, when there is one
-            }
+            Assert.Equal((i + 1) * 0.01, bar.Samples[i].Time, 4);
         }
 
-        Assert.True(op.IsDone && op.Succeeded);
-        Assert.Equal(1f, op.Progress);
-        Assert.Equal("Menu", SceneManager.ActiveScene.Name);
+        var progress = bar.Samples.Select(s => s.Progress).ToList();
+        Assert.Equal(progress.Order(), progress);
+        Assert.Contains(progress, p => p > 0f && p < 1f);
+        Assert.Equal(1f, progress[^1]);
+        if (!deterministic)
+        {
+            Assert.Equal([0f, 0f, 0f, 0f, 0f], progress.Take(5));
+        }
     }
 
     [Fact]
@@ -97,5 +116,29 @@ public sealed class SceneLoadTests
         Assert.Equal(0, ran);
         fx.Runtime.Tick(0.01f);
         Assert.Equal(Environment.CurrentManagedThreadId, ran);
+    }
+
+    /// <summary>Records the load's progress and the unscaled time in every Update, as a loading bar would.</summary>
+    private sealed class ProgressRecorder : Behaviour
+    {
+        public AsyncOperation Operation { get; set; } = null!;
+
+        public List<(double Time, float Progress)> Samples { get; } = [];
+
+        protected override void Update() => Samples.Add((Time.UnscaledTime, Operation.Progress));
+    }
+
+    /// <summary>Reads "Menu" only once the test allows it.</summary>
+    private sealed class HeldSource(ISceneSource inner, ManualResetEventSlim readable) : ISceneSource
+    {
+        public IPreparedScene Prepare(string sceneName)
+        {
+            if (sceneName == "Menu" && !readable.Wait(TimeSpan.FromMinutes(1)))
+            {
+                throw new SceneLoadException("the test never let the read finish");
+            }
+
+            return inner.Prepare(sceneName);
+        }
     }
 }

@@ -92,9 +92,11 @@ public sealed class RenderWindowTests(RenderWindow window) : IClassFixture<Rende
         }
 
         var path = Path.Combine(ShotFolder, "sample.png");
+        File.Delete(path);
         ScreenCapture.CaptureNextFrame(path);
         DrawFrame(rt);
         Assert.Equal((1280, 720), PngSize(path));
+        Assert.True(DistinctColours(path) >= 24, "the sample street looks blank");
 
         // The other way, into the sun, with the light bar's red lamp switched off.
         var sun = GameObject.Find("Sun")!.Transform.Forward;
@@ -102,9 +104,11 @@ public sealed class RenderWindowTests(RenderWindow window) : IClassFixture<Rende
         camera.Transform.LookAt(camera.Transform.Position - (sun with { Y = sun.Y * 0.35f }));
         GameObject.Find("BarRed")!.GetComponent<Light>()!.Enabled = false;
         var against = Path.Combine(ShotFolder, "sample-sun.png");
+        File.Delete(against);
         ScreenCapture.CaptureNextFrame(against);
         DrawFrame(rt);
         Assert.Equal((1280, 720), PngSize(against));
+        Assert.True(DistinctColours(against) >= 24, "the street against the sun looks blank");
     }
 
     [DisplayFact]

@@ -28,15 +28,24 @@ public sealed class EasingTests
         Assert.Equal(0f, Easing.Evaluate(ease, float.NaN));
     }
 
-    [Theory]
-    [MemberData(nameof(AllEases))]
-    public void InOutCurvesPassTheMiddleAndMirror(Ease ease)
+    public static TheoryData<Ease> InOutEases()
     {
-        if (!ease.ToString().StartsWith("InOut", StringComparison.Ordinal))
+        var data = new TheoryData<Ease>();
+        foreach (var e in Enum.GetValues<Ease>())
         {
-            return;
+            if (e.ToString().StartsWith("InOut", StringComparison.Ordinal))
+            {
+                data.Add(e);
+            }
         }
 
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(InOutEases))]
+    public void InOutCurvesPassTheMiddleAndMirror(Ease ease)
+    {
         Assert.Equal(0.5f, Easing.Evaluate(ease, 0.5f), 5);
         foreach (var t in new[] { 0.1f, 0.3f, 0.45f })
         {

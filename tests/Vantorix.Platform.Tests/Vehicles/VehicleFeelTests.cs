@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vantorix.Platform.Core;
+using Vantorix.Platform.Physics;
 using Vantorix.Platform.Vehicles;
 using Xunit.Abstractions;
 
@@ -124,11 +125,36 @@ public sealed class VehicleFeelTests(ITestOutputHelper output)
         Track.Run(rt, 3f, () =>
         {
             car.throttleInput = 1f;
-            farthest = MathF.Min(farthest, car.Transform.Position.Z);
+            farthest = MathF.Min(farthest, Nose(car));
         });
-        Measured($"closest approach z={farthest:F2} (wall face {ProvingGround.WallZ}), final speed {car.speed:F1} km/h");
-        Assert.True(farthest > ProvingGround.WallZ, $"the car's centre reached z={farthest:F2}, past the wall face at {ProvingGround.WallZ}");
-        Assert.True(car.Transform.Position.Z > ProvingGround.WallZ, "ended beyond the wall");
+        Measured($"closest approach of the nose z={farthest:F2} (wall face {ProvingGround.WallZ}), final speed {car.speed:F1} km/h");
+        Assert.True(farthest > ProvingGround.WallZ - 0.05f, $"the car's nose reached z={farthest:F2}, past the wall face at {ProvingGround.WallZ}");
+        Assert.True(Nose(car) > ProvingGround.WallZ - 0.05f, "ended with its nose in the wall");
+    }
+
+    /// <summary>
+    /// The farthest point of the car along -Z: the front of its chassis box or of a front tyre,
+    /// so a shrunk chassis still shows the wheels going through.
+    /// </summary>
+    private static float Nose(CarController car)
+    {
+        var nose = float.MaxValue;
+        foreach (var box in car.GetComponentsInChildren<BoxCollider>())
+        {
+            var half = box.Size * 0.5f;
+            for (var corner = 0; corner < 8; corner++)
+            {
+                var local = box.Center + new Vector3((corner & 1) == 0 ? -half.X : half.X, (corner & 2) == 0 ? -half.Y : half.Y, (corner & 4) == 0 ? -half.Z : half.Z);
+                nose = MathF.Min(nose, box.Transform.TransformPoint(local).Z);
+            }
+        }
+
+        foreach (var wheel in car.GetComponentsInChildren<WheelCollider>())
+        {
+            nose = MathF.Min(nose, wheel.Transform.Position.Z - wheel.radius);
+        }
+
+        return nose;
     }
 
     private static void LandsOnWheels(Runtime rt, ProvingGround g)
