@@ -123,7 +123,7 @@ internal static class Activation
         });
     }
 
-    private static void ForEachCopy<T>(IReadOnlyList<T> list, GameObject owner, Action<T, GameObject> action)
+    private static void ForEachCopy<T>(ListView<T> list, GameObject owner, Action<T, GameObject> action)
     {
         var n = list.Count;
         if (n == 0)

@@ -55,7 +55,7 @@ public sealed class GameObject : EngineObject
     /// <summary>Active itself, under active parents, in a scene that is running.</summary>
     public bool ActiveInHierarchy { get; internal set; }
 
-    public IReadOnlyList<Component> Components => components;
+    public ListView<Component> Components => new(components);
 
     public string Path => Transform.Path;
 
@@ -186,6 +186,14 @@ public sealed class GameObject : EngineObject
         var list = new List<T>();
         CollectInChildren(list, includeInactive);
         return [.. list];
+    }
+
+    /// <summary>The same components into a list the caller keeps (cleared first), so a repeated search makes no garbage.</summary>
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false)
+        where T : class
+    {
+        results.Clear();
+        CollectInChildren(results, includeInactive);
     }
 
     public T? GetComponentInParent<T>()

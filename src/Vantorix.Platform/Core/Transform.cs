@@ -164,7 +164,7 @@ public sealed partial class Transform : Component
     /// <summary>The object's path from its scene root, e.g. "Canvas/MainPanel/PlayButton".</summary>
     public string Path => Parent is null ? GameObject.Name : $"{Parent.Path}/{GameObject.Name}";
 
-    public IReadOnlyList<Transform> Children => children;
+    public ListView<Transform> Children => new(children);
 
     /// <summary>Moves under a new parent (null: scene root), keeping the world pose unless told otherwise.</summary>
     public void SetParent(Transform? parent, bool worldPositionStays = true)

@@ -18,6 +18,7 @@ public sealed partial class PhysicsWorld
     private readonly List<NewContact> newArbiters = [];
     private readonly List<Rigidbody> fellOut = [];
     private readonly List<GameObject> targets = [];
+    private readonly Collision collision = new();
     private Arbiter? lastArbiter;
 
     private enum EventKind
@@ -145,7 +146,7 @@ public sealed partial class PhysicsWorld
         var body = sideA ? e.BodyA : e.BodyB;
         var other = sideA ? e.B : e.A;
         var kind = e.Kind;
-        Collision? collision = null;
+        var filled = false;
         targets.Clear();
         targets.Add(self.GameObject);
         if (body is not null && !ReferenceEquals(body.GameObject, self.GameObject))
@@ -187,14 +188,16 @@ public sealed partial class PhysicsWorld
                             b.CallOnTriggerExit(other);
                             break;
                         default:
-                            // Made for the first listener only; Jitter's normal points from the first body to the second.
-                            collision ??= new Collision
+                            // Filled for the first listener of this side; Jitter's normal points from the first body to the second.
+                            if (!filled)
                             {
-                                Collider = other,
-                                Point = e.Point,
-                                Normal = sideA ? -e.Normal : e.Normal,
-                                RelativeVelocity = sideA ? e.RelativeVelocity : -e.RelativeVelocity,
-                            };
+                                filled = true;
+                                collision.Collider = other;
+                                collision.Point = e.Point;
+                                collision.Normal = sideA ? -e.Normal : e.Normal;
+                                collision.RelativeVelocity = sideA ? e.RelativeVelocity : -e.RelativeVelocity;
+                            }
+
                             b.CallOnCollisionEnter(collision);
                             break;
                     }

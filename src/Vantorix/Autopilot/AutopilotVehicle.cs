@@ -44,11 +44,14 @@ public sealed class AutopilotVehicle
     public float ForwardSpeed => vehicle.ForwardSpeed;
 
     /// <summary>Someone can drive it now: it exists, is active and enabled, takes control and is not frozen.</summary>
-    public bool IsLive =>
+    public bool IsLive => CanDrive(vehicle);
+
+    /// <summary>The same question asked of a vehicle before anything is built for it, so a search makes no garbage.</summary>
+    public static bool CanDrive(Vehicle vehicle) =>
         EngineObject.IsAlive(vehicle)
         && vehicle.IsActiveAndEnabled
         && vehicle.canControl
-        && Body is { IsKinematic: false };
+        && (vehicle.Rigidbody ?? vehicle.GetComponent<Rigidbody>()) is { IsKinematic: false };
 
     public bool Is(Behaviour other) => ReferenceEquals(Behaviour, other);
 

@@ -31,6 +31,7 @@ public sealed class LevelAutopilot : IFrameSystem, IInputDevice, IDisposable
     private readonly List<GameObject> livePoints = [];
     private readonly List<GameObject> gone = [];
     private readonly List<AutopilotResult> results = [];
+    private readonly List<Vehicle> candidates = [];
     private readonly Stopwatch wall = new();
 
     private UiManager? ui;
@@ -297,9 +298,9 @@ public sealed class LevelAutopilot : IFrameSystem, IInputDevice, IDisposable
     /// <summary>The player's vehicle: the car the follow camera drives, else the bike the bike camera follows, else any live one in the level.</summary>
     private AutopilotVehicle? FindVehicle()
     {
-        if (VehicleSettings.ActivePlayerVehicle is { } car && new AutopilotVehicle(car) is { IsLive: true } active)
+        if (VehicleSettings.ActivePlayerVehicle is { } car && AutopilotVehicle.CanDrive(car))
         {
-            return active;
+            return new AutopilotVehicle(car);
         }
 
         var level = GameControllerMain.instance;
@@ -307,9 +308,9 @@ public sealed class LevelAutopilot : IFrameSystem, IInputDevice, IDisposable
             && cameraObject.GetComponentInChildren<MotorbikeCamera>() is { } camera)
         {
             var bike = camera.Bike ?? camera.target?.GameObject.GetComponent<MotorbikeController>();
-            if (bike is not null && new AutopilotVehicle(bike) is { IsLive: true } ridden)
+            if (bike is not null && AutopilotVehicle.CanDrive(bike))
             {
-                return ridden;
+                return new AutopilotVehicle(bike);
             }
         }
 
@@ -319,16 +320,19 @@ public sealed class LevelAutopilot : IFrameSystem, IInputDevice, IDisposable
         }
 
         // Cars first, then bikes, then aircraft, as a player would take the keys of what stands in front of them.
-        AutopilotVehicle? best = null;
-        foreach (var v in levelRoot.GetComponentsInChildren<Vehicle>())
+        // The list is kept and a vehicle built only for the one chosen, so scanning makes no garbage.
+        Vehicle? best = null;
+        levelRoot.GetComponentsInChildren(candidates);
+        foreach (var v in candidates)
         {
-            if ((best is null || Rank(v.Kind) < Rank(best.Kind)) && new AutopilotVehicle(v) is { IsLive: true } found)
+            if ((best is null || Rank(v.Kind) < Rank(best.Kind)) && AutopilotVehicle.CanDrive(v))
             {
-                best = found;
+                best = v;
             }
         }
 
-        return best;
+        candidates.Clear();
+        return best is null ? null : new AutopilotVehicle(best);
     }
 
     private static int Rank(VehicleKind kind) => kind switch

@@ -27,6 +27,9 @@ public sealed class TimeControllerMain : Behaviour
     /// <summary>Time limit in whole seconds for each level index 0 to 39.</summary>
     public int[] timeToCompleteLevels = Enumerable.Repeat(DefaultLevelSeconds, 40).ToArray();
 
+    // Every label the countdown can show, made when a level starts, so counting down allocates nothing.
+    private static string[] labels = [];
+
     private float timeToCompleteLevel;
 
     // The label is rewritten only when the shown minute or second changes, so a frame allocates nothing.
@@ -42,6 +45,7 @@ public sealed class TimeControllerMain : Behaviour
         isTimeOver = false;
         isGamePaused = false;
         timeToCompleteLevel = timeToCompleteLevels[UiManager.instance!.LevelIndex];
+        PrepareLabels((int)timeToCompleteLevel);
     }
 
     /// <summary>Gives an expired or running level 10 more seconds.</summary>
@@ -50,6 +54,7 @@ public sealed class TimeControllerMain : Behaviour
         timeToCompleteLevel = 10f;
         isTimeOver = false;
         isGamePaused = false;
+        PrepareLabels(10);
     }
 
     protected override void Update()
@@ -104,7 +109,24 @@ public sealed class TimeControllerMain : Behaviour
 
         shownMinutes = minutes;
         shownSeconds = seconds;
-        timecounterText!.text = Format(minutes, seconds);
+        var total = (minutes * 60) + seconds;
+        timecounterText!.text = seconds >= 0 && (uint)total < (uint)labels.Length ? labels[total] : Format(minutes, seconds);
+    }
+
+    private static void PrepareLabels(int seconds)
+    {
+        if (seconds < labels.Length)
+        {
+            return;
+        }
+
+        var table = new string[seconds + 1];
+        for (var s = 0; s < table.Length; s++)
+        {
+            table[s] = s < labels.Length ? labels[s] : Format(s / 60, s % 60);
+        }
+
+        labels = table;
     }
 
     /// <summary>"0", the minutes, ":", the seconds padded to two digits; the leading "0" is always written.</summary>
