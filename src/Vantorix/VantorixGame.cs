@@ -25,7 +25,7 @@ public static class VantorixGame
         Title = "Vantorix",
         BuildList = BuildList,
         SceneSource = () => new YamlSceneSource(contentRoot ?? ContentRoot, CreateRegistry()),
-        GameFlags = [(AutopilotFlag, "with --play: drive the level to its goal and report the result")],
+        GameFlags = [(AutopilotFlag, "with --play: drive the level to its goal and report the result; with --script, play on until the script quits")],
         CheckOptions = CheckPlay,
         Starting = session =>
         {
@@ -41,7 +41,8 @@ public static class VantorixGame
             if (session.Options.GameFlags.Contains(AutopilotFlag))
             {
                 // The host's console log already prints info lines, so the result line is logged once, not echoed.
-                LevelAutopilot.Attach(session.Runtime);
+                // With a script the run goes on after the result, so the script can press Next, Restart or Home.
+                LevelAutopilot.Attach(session.Runtime, quitWhenDone: session.Options.Script is null);
             }
         },
     };

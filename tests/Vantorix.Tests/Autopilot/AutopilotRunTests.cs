@@ -49,4 +49,32 @@ public sealed class AutopilotRunTests
         Assert.Single(output.ToString().Split('\n'), l => l.StartsWith("level ", StringComparison.Ordinal));
         Assert.Contains(line, output.ToString());
     }
+
+    [Fact]
+    public void With_a_script_the_run_goes_on_after_the_win_until_the_script_quits()
+    {
+        // Next on the complete panel after the autopilot's win: it plays the next level too, then the script ends the run.
+        var dataDir = Directory.CreateTempSubdirectory("vantorix-autopilot-");
+        var script = Path.Combine(dataDir.FullName, "next.txt");
+        File.WriteAllText(script, "at 25 click /Canvas/Panels/CompletePannel/Box/NextButton\nat 70 quit\n");
+        var output = new StringWriter();
+        var console = Console.Out;
+        int code;
+        Console.SetOut(output);
+        try
+        {
+            code = HostRunner.Run(["--headless", "--data-dir", dataDir.FullName, "--play", "1:0", "--script", script, VantorixGame.AutopilotFlag], VantorixGame.Definition());
+        }
+        finally
+        {
+            Console.SetOut(console);
+            dataDir.Delete(recursive: true);
+        }
+
+        var results = output.ToString().Split('\n').Where(l => l.StartsWith("level ", StringComparison.Ordinal)).ToArray();
+        Assert.Equal(0, code);
+        Assert.Equal(2, results.Length);
+        Assert.StartsWith("level 0: won in ", results[0], StringComparison.Ordinal);
+        Assert.StartsWith("level 1: won in ", results[1], StringComparison.Ordinal);
+    }
 }
