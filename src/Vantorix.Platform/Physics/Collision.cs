@@ -5,17 +5,20 @@ namespace Vantorix.Platform.Physics;
 
 /// <summary>
 /// A solid contact as seen from one of the two objects: everything here describes the other side.
-/// The world fills one instance for every delivery, so contacts cost no garbage: it is valid
-/// during the call; keep the values, not the object.
+/// A value, so delivering contacts makes no garbage and a handler may keep one as long as it likes.
 /// </summary>
-public sealed class Collision
+public readonly struct Collision
 {
-    internal Collision()
+    internal Collision(Collider collider, Vector3 point, Vector3 normal, Vector3 relativeVelocity)
     {
+        Collider = collider;
+        Point = point;
+        Normal = normal;
+        RelativeVelocity = relativeVelocity;
     }
 
     /// <summary>The other object's collider.</summary>
-    public Collider Collider { get; internal set; } = null!;
+    public Collider Collider { get; }
 
     /// <summary>The other object's body; null when it is static.</summary>
     public Rigidbody? Rigidbody => Collider.AttachedRigidbody;
@@ -25,11 +28,11 @@ public sealed class Collision
     public Transform Transform => Collider.Transform;
 
     /// <summary>A point of the contact, in world space.</summary>
-    public Vector3 Point { get; internal set; }
+    public Vector3 Point { get; }
 
     /// <summary>Contact normal, pointing from the other collider towards this object.</summary>
-    public Vector3 Normal { get; internal set; }
+    public Vector3 Normal { get; }
 
     /// <summary>Velocity of this object relative to the other at the contact point.</summary>
-    public Vector3 RelativeVelocity { get; internal set; }
+    public Vector3 RelativeVelocity { get; }
 }

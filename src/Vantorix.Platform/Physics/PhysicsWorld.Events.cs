@@ -18,7 +18,6 @@ public sealed partial class PhysicsWorld
     private readonly List<NewContact> newArbiters = [];
     private readonly List<Rigidbody> fellOut = [];
     private readonly List<GameObject> targets = [];
-    private readonly Collision collision = new();
     private Arbiter? lastArbiter;
 
     private enum EventKind
@@ -146,7 +145,6 @@ public sealed partial class PhysicsWorld
         var body = sideA ? e.BodyA : e.BodyB;
         var other = sideA ? e.B : e.A;
         var kind = e.Kind;
-        var filled = false;
         targets.Clear();
         targets.Add(self.GameObject);
         if (body is not null && !ReferenceEquals(body.GameObject, self.GameObject))
@@ -188,16 +186,8 @@ public sealed partial class PhysicsWorld
                             b.CallOnTriggerExit(other);
                             break;
                         default:
-                            // Filled for the first listener of this side; Jitter's normal points from the first body to the second.
-                            if (!filled)
-                            {
-                                filled = true;
-                                collision.Collider = other;
-                                collision.Point = e.Point;
-                                collision.Normal = sideA ? -e.Normal : e.Normal;
-                                collision.RelativeVelocity = sideA ? e.RelativeVelocity : -e.RelativeVelocity;
-                            }
-
+                            // Jitter's normal points from the first body to the second.
+                            var collision = new Collision(other, e.Point, sideA ? -e.Normal : e.Normal, sideA ? e.RelativeVelocity : -e.RelativeVelocity);
                             b.CallOnCollisionEnter(collision);
                             break;
                     }

@@ -19,7 +19,7 @@ public sealed class CollisionTests
         fx.Run(4f);
 
         Assert.Equal(["Floor.OnCollisionEnter(Box)", "Box.OnCollisionEnter(Floor)"], ContactProbe.Calls);
-        var hit = probe.LastCollision!;
+        var hit = probe.LastCollision!.Value;
         Assert.Equal("Floor", hit.GameObject.Name);
         Assert.Null(hit.Rigidbody);
         Assert.True(Vector3.Dot(hit.Normal, Vector3.UnitY) > 0.99f, $"the floor pushes the box up, normal {hit.Normal}");
@@ -42,9 +42,9 @@ public sealed class CollisionTests
         fx.Run(3f);
 
         Assert.Equal(["Lower.OnCollisionEnter(Upper)", "Upper.OnCollisionEnter(Lower)"], ContactProbe.Calls.Where(c => c.Contains("Upper")));
-        Assert.True(upperProbe.LastCollision!.Normal.Y > 0.99f);
-        Assert.True(lowerProbe.LastCollision!.Normal.Y < -0.99f);
-        Assert.Same(lower, upperProbe.LastCollision.Rigidbody);
+        Assert.True(upperProbe.LastCollision!.Value.Normal.Y > 0.99f);
+        Assert.True(lowerProbe.LastCollision!.Value.Normal.Y < -0.99f);
+        Assert.Same(lower, upperProbe.LastCollision.Value.Rigidbody);
     }
 
     [Fact]
