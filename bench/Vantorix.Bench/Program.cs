@@ -8,6 +8,7 @@ var benches = new Dictionary<string, Func<int>>(StringComparer.Ordinal)
     ["invoke"] = CoreBench.Invoke,
     ["load"] = LoadBench.Run,
     ["gameplay-load"] = GameplayLoadBench.Run,
+    ["gameplay"] = GameplayBench.Run,
     ["physics"] = PhysicsBench.Run,
     ["cars"] = CarsBench.Run,
     ["render"] = RenderBench.Run,

@@ -48,10 +48,12 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     public void Write(LogLevel level, string message)
     {
-        var line = string.Create(
-            CultureInfo.InvariantCulture,
-            $"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {LevelName(level)} {message}\n");
-        var bytes = Utf8.GetByteCount(line);
+        // The line is written in pieces from a stack buffer, so logging during play makes no garbage.
+        Span<char> stamp = stackalloc char[32];
+        DateTime.Now.TryFormat(stamp, out var written, "yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture);
+        stamp = stamp[..written];
+        var name = LevelName(level);
+        var bytes = written + 1 + name.Length + 1 + Utf8.GetByteCount(message) + 1;
 
         lock (gate)
         {
@@ -71,7 +73,13 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
             try
             {
-                writer.Write(line);
+                writer.Write(stamp);
+                writer.Write(' ');
+                writer.Write(name);
+                writer.Write(' ');
+                writer.Write(message);
+                writer.Write('\n');
+                writer.Flush();
                 length += bytes;
             }
             catch (Exception e) when (e is IOException or ObjectDisposedException)
@@ -126,7 +134,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
             Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
             var stream = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
             length = stream.Length;
-            return new StreamWriter(stream, Utf8) { AutoFlush = true };
+            return new StreamWriter(stream, Utf8);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {

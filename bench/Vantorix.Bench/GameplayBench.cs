@@ -1,0 +1,241 @@
+using System.Diagnostics;
+using System.Globalization;
+using Vantorix.Platform.Core;
+using Vantorix.Platform.Diagnostics;
+using Vantorix.Platform.Hosting;
+
+namespace Vantorix.Bench;
+
+/// <summary>
+/// A real level played headless for 60 simulated seconds through the executable's own path
+/// (--play, --autopilot, --script): level 4 driven to its goal, the camera switched by the
+/// script's keys, then Restart on the complete panel and the level again. The first play is the
+/// warm-up (code and caches used for the first time); in the second every frame should allocate
+/// nothing, and any frame that does is named with its time, the phases that allocated and the
+/// log lines of that frame.
+/// </summary>
+public static class GameplayBench
+{
+    private const double Seconds = 60;
+    private const double Settle = 0.5;
+
+    private const string Script = """
+        # a player glancing at the bonnet view while the autopilot drives, then a restart after the win
+        at 5 key down C
+        at 5.1 key up C
+        at 9 key down C
+        at 9.1 key up C
+        at 30 click /Canvas/Panels/CompletePannel/Box/RestartButton
+        at 60 quit
+        """;
+
+    public static int Run()
+    {
+        var folder = Directory.CreateTempSubdirectory("vantorix-gameplaybench-");
+        var probe = new FrameProbe();
+        try
+        {
+            var script = Path.Combine(folder.FullName, "play.txt");
+            File.WriteAllText(script, Script);
+            var game = VantorixGame.Definition();
+            var definition = new GameDefinition
+            {
+                Title = game.Title,
+                BuildList = game.BuildList,
+                SceneSource = game.SceneSource,
+                GameFlags = game.GameFlags,
+                Starting = session =>
+                {
+                    game.Starting?.Invoke(session);
+                    session.Runtime.AddSystem(probe);
+                    Log.AddSink(probe);
+                },
+            };
+
+            var console = Console.Out;
+            Console.SetOut(TextWriter.Null);
+            int code;
+            try
+            {
+                code = HostRunner.Run(["--headless", "--data-dir", folder.FullName, "--play", "1:4", "--script", script, "--seconds", Seconds.ToString(CultureInfo.InvariantCulture), VantorixGame.AutopilotFlag], definition);
+            }
+            finally
+            {
+                Console.SetOut(console);
+                Log.RemoveSink(probe);
+            }
+
+            if (code != 0)
+            {
+                Console.Error.WriteLine($"gameplay: the run ended with exit code {code}");
+                return 1;
+            }
+
+            return probe.Report();
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    /// <summary>
+    /// Measures each frame from inside the runtime: bytes this thread allocated in each phase and
+    /// the frame's wall time. Its own storage is made up front so it adds nothing to the count.
+    /// </summary>
+    private sealed class FrameProbe : IFrameSystem, ILogSink
+    {
+        private const int MaxFrames = 8000;
+        private const int Phases = 10;
+        private const int MaxLines = 16;
+
+        private readonly long[,] bytes = new long[MaxFrames, Phases];
+        private readonly double[] frameSeconds = new double[MaxFrames];
+        private readonly double[] simulated = new double[MaxFrames];
+        private readonly bool[] warm = new bool[MaxFrames];
+        private readonly string?[,] lines = new string?[MaxFrames, MaxLines];
+        private readonly Stopwatch wall = Stopwatch.StartNew();
+        private int frame = -1;
+        private long last;
+        private double frameStart;
+        private double sceneStart;
+        private string? scene;
+        private int loads;
+
+        public int Order => int.MaxValue;
+
+        public void RunPhase(FramePhase phase)
+        {
+            var now = GC.GetAllocatedBytesForCurrentThread();
+            if (phase == FramePhase.Input)
+            {
+                if (frame >= 0 && frame < MaxFrames)
+                {
+                    frameSeconds[frame] = wall.Elapsed.TotalSeconds - frameStart;
+                }
+
+                frame++;
+                frameStart = wall.Elapsed.TotalSeconds;
+                if (frame < MaxFrames)
+                {
+                    var active = SceneManager.ActiveScene;
+                    if (!ReferenceEquals(active.Name, scene))
+                    {
+                        scene = active.Name;
+                        sceneStart = Time.UnscaledTime;
+                    }
+
+                    simulated[frame] = Time.UnscaledTime;
+                    warm[frame] = loads > 0 && Time.UnscaledTime - sceneStart >= Settle;
+                }
+            }
+
+            if (frame >= 0 && frame < MaxFrames)
+            {
+                bytes[frame, (int)phase] += now - last;
+            }
+
+            last = GC.GetAllocatedBytesForCurrentThread();
+        }
+
+        public void SceneUnloading()
+        {
+            // The frame that swaps the scene loads it: not play.
+            scene = null;
+            loads++;
+            if (frame >= 0 && frame < MaxFrames)
+            {
+                warm[frame] = false;
+            }
+        }
+
+        public void Write(LogLevel level, string message)
+        {
+            if (frame < 0 || frame >= MaxFrames)
+            {
+                return;
+            }
+
+            for (var i = 0; i < MaxLines; i++)
+            {
+                if (lines[frame, i] is null)
+                {
+                    lines[frame, i] = message;
+                    return;
+                }
+            }
+        }
+
+        public int Report()
+        {
+            var frames = Math.Min(frame, MaxFrames); // the last frame is cut off by the quit
+            var steady = 0;
+            var allocating = 0;
+            long steadyBytes = 0;
+            var costs = new List<double>();
+            for (var f = 0; f < frames; f++)
+            {
+                if (!warm[f])
+                {
+                    continue;
+                }
+
+                steady++;
+                costs.Add(frameSeconds[f]);
+                long total = 0;
+                for (var p = 0; p < Phases; p++)
+                {
+                    total += bytes[f, p];
+                }
+
+                if (total == 0)
+                {
+                    continue;
+                }
+
+                allocating++;
+                steadyBytes += total;
+                if (allocating <= 20)
+                {
+                    Console.WriteLine($"gameplay: frame at {simulated[f]:0.00} s allocated {total} bytes in {Where(f)}{Said(f)}");
+                }
+            }
+
+            costs.Sort();
+            var median = costs.Count > 0 ? costs[costs.Count / 2] : 0;
+            var p95 = costs.Count > 0 ? costs[(int)(costs.Count * 0.95)] : 0;
+            var mean = costs.Count > 0 ? costs.Average() : 0;
+            Console.WriteLine($"gameplay: {frames} frames, {steady} in the second play; {allocating} of those allocated, {steadyBytes} bytes in all");
+            Console.WriteLine($"gameplay: frame cost median {Measure.Micro(median)}, 95th percentile {Measure.Micro(p95)}, mean {Measure.Micro(mean)} ({1.0 / 60 / Math.Max(mean, 1e-9):0} x real time in the loop)");
+            // The figure is bytes allocated per frame of play.
+            return Measure.Report("gameplay", steady == 0 ? double.NaN : steadyBytes / (double)steady, 0);
+        }
+
+        private string Where(int f)
+        {
+            var parts = new List<string>();
+            for (var p = 0; p < Phases; p++)
+            {
+                if (bytes[f, p] != 0)
+                {
+                    // Headless draws nothing: what the Draw phase shows is the frame's commit (preferences written).
+                    var name = (FramePhase)p == FramePhase.Draw ? "Commit" : ((FramePhase)p).ToString();
+                    parts.Add($"{name} {bytes[f, p]}");
+                }
+            }
+
+            return string.Join(", ", parts);
+        }
+
+        private string Said(int f)
+        {
+            var said = new List<string>();
+            for (var i = 0; i < MaxLines && lines[f, i] is { } line; i++)
+            {
+                said.Add(line);
+            }
+
+            return said.Count == 0 ? string.Empty : $"; log: {string.Join(" | ", said)}";
+        }
+    }
+}
