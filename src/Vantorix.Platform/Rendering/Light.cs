@@ -15,6 +15,9 @@ public sealed class Light : Behaviour
     /// <summary>Point lights reach this far, in metres, fading to nothing at the edge.</summary>
     public float range = 10f;
 
+    /// <summary>Point lights only: a lamp that is lit at dusk and night (street lamps, headlight beams), dark by day.</summary>
+    public bool afterDark;
+
     /// <summary>Directional lights only: cast the sun's shadows.</summary>
     public bool shadows = true;
 

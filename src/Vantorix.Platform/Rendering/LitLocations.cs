@@ -19,6 +19,9 @@ internal sealed class LitLocations(Shader lit, Shader sky)
     public int ShadowsOn { get; } = Raylib.GetShaderLocation(lit, "shadowsOn");
     public int ShadowTexel { get; } = Raylib.GetShaderLocation(lit, "shadowTexel");
     public int ShadowBias { get; } = Raylib.GetShaderLocation(lit, "shadowBias");
+    public int ShadowTaps { get; } = Raylib.GetShaderLocation(lit, "shadowTaps");
+    public int ShadowSoft { get; } = Raylib.GetShaderLocation(lit, "shadowSoft");
+    public int WindowLamps { get; } = Raylib.GetShaderLocation(lit, "windowLamps");
     public int PointCount { get; } = Raylib.GetShaderLocation(lit, "pointCount");
     public int PointPos { get; } = Raylib.GetShaderLocation(lit, "pointPos");
     public int PointColor { get; } = Raylib.GetShaderLocation(lit, "pointColor");
@@ -27,4 +30,8 @@ internal sealed class LitLocations(Shader lit, Shader sky)
     public int SkyGround { get; } = Raylib.GetShaderLocation(sky, "ground");
     public int SkyToSun { get; } = Raylib.GetShaderLocation(sky, "toSun");
     public int SkySunColor { get; } = Raylib.GetShaderLocation(sky, "sunColor");
+    public int SkyCloudCover { get; } = Raylib.GetShaderLocation(sky, "cloudCover");
+    public int SkyCloudShift { get; } = Raylib.GetShaderLocation(sky, "cloudShift");
+    public int SkyCloudLit { get; } = Raylib.GetShaderLocation(sky, "cloudLit");
+    public int SkyCloudShade { get; } = Raylib.GetShaderLocation(sky, "cloudShade");
 }

@@ -20,7 +20,7 @@ internal sealed unsafe class LitPipeline : IDisposable
         Sky = Load(ShaderSources.SkyVertex, ShaderSources.SkyFragment, "sky");
         Locations = new LitLocations(Lit, Sky);
         DepthMaterial = NewMaterial(Depth, default);
-        SkyMaterial = NewMaterial(Sky, default);
+        SkyMaterial = NewMaterial(Sky, textures.Clouds);
         var slot = ShadowSlot;
         Raylib.SetShaderValue(Lit, Locations.ShadowMap, &slot, ShaderUniformDataType.Int);
     }
@@ -48,7 +48,11 @@ internal sealed unsafe class LitPipeline : IDisposable
         return m;
     }
 
-    public void SetFloat(int loc, float value) => Raylib.SetShaderValue(Lit, loc, &value, ShaderUniformDataType.Float);
+    public void SetFloat(int loc, float value) => SetFloat(Lit, loc, value);
+
+    public void SetFloat(Shader shader, int loc, float value) => Raylib.SetShaderValue(shader, loc, &value, ShaderUniformDataType.Float);
+
+    public void SetVec2(Shader shader, int loc, Vector2 value) => Raylib.SetShaderValue(shader, loc, &value, ShaderUniformDataType.Vec2);
 
     public void SetVec3(Shader shader, int loc, Vector3 value) => Raylib.SetShaderValue(shader, loc, &value, ShaderUniformDataType.Vec3);
 

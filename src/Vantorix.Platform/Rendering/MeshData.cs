@@ -58,6 +58,30 @@ public sealed class MeshData
     /// <summary>Local bounds, computed once (the arrays are treated as read-only after construction).</summary>
     public Bounds Bounds => bounds ??= Bounds.FromPoints(Vertices);
 
+    /// <summary>A hash of every vertex and triangle: equal for equal meshes, so a generator's output can be pinned per seed.</summary>
+    public ulong ContentHash()
+    {
+        var h = 14695981039346656037UL;
+        for (var i = 0; i < Vertices.Length; i++)
+        {
+            var (p, n, uv, c) = (Vertices[i], Normals[i], Uvs[i], Colors[i]);
+            ReadOnlySpan<float> values = [p.X, p.Y, p.Z, n.X, n.Y, n.Z, uv.X, uv.Y, c.R, c.G, c.B, c.A];
+            foreach (var f in values)
+            {
+                h ^= BitConverter.SingleToUInt32Bits(f);
+                h *= 1099511628211UL;
+            }
+        }
+
+        foreach (var t in Triangles)
+        {
+            h ^= (uint)t;
+            h *= 1099511628211UL;
+        }
+
+        return h;
+    }
+
     /// <summary>Used in logs and placeholders.</summary>
     public string Name { get; init; } = "mesh";
 }

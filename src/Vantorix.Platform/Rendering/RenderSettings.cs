@@ -6,18 +6,18 @@ namespace Vantorix.Platform.Rendering;
 public sealed class RenderSettings
 {
     /// <summary>The sky straight up.</summary>
-    public Color skyColor = new(0.30f, 0.52f, 0.86f);
+    public Color skyColor = Daylight.Day.Zenith;
 
     /// <summary>The sky at the horizon; distant things fade into it.</summary>
-    public Color horizonColor = new(0.74f, 0.83f, 0.93f);
+    public Color horizonColor = Daylight.Day.Horizon;
 
     /// <summary>Light bounced up from the ground onto downward faces.</summary>
-    public Color groundColor = new(0.36f, 0.33f, 0.29f);
+    public Color groundColor = Daylight.Day.Ground;
 
-    public float ambientIntensity = 0.55f;
+    public float ambientIntensity = Daylight.Day.Ambient;
 
     /// <summary>Exponential-squared fog density per metre; 0 turns fog off.</summary>
-    public float fogDensity = 0.0045f;
+    public float fogDensity = Daylight.Day.FogDensity;
 
     public bool drawSky = true;
 
@@ -33,9 +33,38 @@ public sealed class RenderSettings
     public float shadowDistance = 60f;
 
     /// <summary>Sun used when the scene has no enabled directional light.</summary>
-    public System.Numerics.Vector3 defaultSunDirection = new(-0.45f, -0.8f, -0.35f);
+    public System.Numerics.Vector3 defaultSunDirection = Daylight.Day.SunDirection;
 
-    public Color defaultSunColor = new(1f, 0.96f, 0.88f);
+    public Color defaultSunColor = Daylight.Day.SunColor;
 
-    public float defaultSunIntensity = 1.0f;
+    public float defaultSunIntensity = Daylight.Day.SunIntensity;
+
+    /// <summary>How much the renderer spends on the look; batches baked earlier keep their detail until rebuilt.</summary>
+    public RenderDetail detail = RenderDetail.High;
+
+    /// <summary>Set with <see cref="Apply(TimeOfDay)"/>, which also sets the sky and sun for it.</summary>
+    public TimeOfDay timeOfDay = TimeOfDay.Day;
+
+    /// <summary>How many windows glow, 0 (none) to 1 (every window someone is home behind).</summary>
+    public float windowLamps;
+
+    /// <summary>Lamps that only light after dark (street lamps, headlight beams) shine at this strength.</summary>
+    public float lampsLit;
+
+    /// <summary>Sets the sky, fog, ambient light, default sun and lamps to those of <paramref name="time"/>.</summary>
+    public void Apply(TimeOfDay time)
+    {
+        var d = Daylight.Of(time);
+        timeOfDay = time;
+        skyColor = d.Zenith;
+        horizonColor = d.Horizon;
+        groundColor = d.Ground;
+        ambientIntensity = d.Ambient;
+        fogDensity = d.FogDensity;
+        defaultSunDirection = d.SunDirection;
+        defaultSunColor = d.SunColor;
+        defaultSunIntensity = d.SunIntensity;
+        windowLamps = d.WindowLamps;
+        lampsLit = d.LampsLit;
+    }
 }

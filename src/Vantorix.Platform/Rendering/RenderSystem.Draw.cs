@@ -7,12 +7,17 @@ namespace Vantorix.Platform.Rendering;
 /// <summary>The passes of a frame: the sun's shadow map, then each view (opaque, sky, lines, particles).</summary>
 public sealed unsafe partial class RenderSystem
 {
+    // Half the sky under broken cloud, drifting a tile every few minutes.
+    private const float CloudCover = 0.5f;
+    private const float CloudDrift = 0.004f;
+
     private static readonly Camera3D Placeholder3D = new(Vector3.UnitZ, Vector3.Zero, Vector3.UnitY, 60f, CameraProjection.Perspective);
 
     private void PrepareLighting(RenderWorld world, Camera camera)
     {
         var settings = world.Settings;
-        var sun = world.SelectSun();
+        // A scene's own sun is its daylight; dusk and night bring their own.
+        var sun = settings.timeOfDay == TimeOfDay.Day ? world.SelectSun() : null;
         var travel = sun is not null ? sun.Transform.Forward : settings.defaultSunDirection;
         travel = travel.LengthSquared() > 1e-8f ? Vector3.Normalize(travel) : -Vector3.UnitY;
         var sunColor = sun is not null ? Vec(sun.color) * sun.intensity : Vec(settings.defaultSunColor) * settings.defaultSunIntensity;
@@ -21,8 +26,9 @@ public sealed unsafe partial class RenderSystem
         frame.SunColor = sunColor;
 
         // A sun below the horizon casts nothing worth a pass.
-        var wantShadows = settings.shadows && (sun?.shadows ?? true) && frame.ToSun.Y > 0.02f && sunColor.LengthSquared() > 0f;
-        if (wantShadows && shadowMap!.Ensure(settings.shadowMapSize))
+        var wantShadows = settings.shadows && (sun?.shadows ?? true) && frame.ToSun.Y > 0.02f && sunColor.LengthSquared() > 0.04f;
+        var mapSize = settings.detail == RenderDetail.Ultra ? Math.Max(settings.shadowMapSize, 2048) : settings.shadowMapSize;
+        if (wantShadows && shadowMap!.Ensure(mapSize))
         {
             shadowMap.Fit(camera.Transform.Position, camera.Transform.Forward, travel, MathF.Max(settings.shadowDistance, 5f));
             DrawShadowPass(world, shadowMap);
@@ -149,6 +155,9 @@ public sealed unsafe partial class RenderSystem
         p.SetFloat(loc.FogDensity, MathF.Max(settings.fogDensity, 0f));
         p.SetVec3(lit, loc.ViewPos, eye);
         p.SetInt(loc.ShadowsOn, frame.Shadows ? 1 : 0);
+        p.SetInt(loc.ShadowTaps, settings.detail == RenderDetail.Ultra ? 12 : 4);
+        p.SetFloat(loc.ShadowSoft, settings.detail >= RenderDetail.High ? 1f : 0f);
+        p.SetFloat(loc.WindowLamps, Math.Clamp(settings.windowLamps, 0f, 1f));
         p.SetFloat(loc.ShadowTexel, frame.Shadows ? 1f / shadowMap!.Size : 0f);
         if (frame.Shadows)
         {
@@ -166,7 +175,7 @@ public sealed unsafe partial class RenderSystem
         {
             var l = nearest[i]!;
             positions[i] = new Vector4(l.Transform.Position, l.range);
-            colours[i] = Vec(l.color) * l.intensity;
+            colours[i] = Vec(l.color) * (l.intensity * (l.afterDark ? settings.lampsLit : 1f));
         }
 
         p.SetInt(loc.PointCount, count);
@@ -190,6 +199,12 @@ public sealed unsafe partial class RenderSystem
         p.SetVec3(p.Sky, loc.SkyGround, Vec(settings.horizonColor) * 0.85f);
         p.SetVec3(p.Sky, loc.SkyToSun, frame.ToSun);
         p.SetVec3(p.Sky, loc.SkySunColor, frame.SunColor);
+        var sky = Vec(settings.skyColor);
+        var horizon = Vec(settings.horizonColor);
+        p.SetFloat(p.Sky, loc.SkyCloudCover, settings.detail == RenderDetail.Low ? 0f : CloudCover);
+        p.SetVec2(p.Sky, loc.SkyCloudShift, new Vector2(1f, 0.35f) * (float)(Time.UnscaledTime * CloudDrift % 1.0));
+        p.SetVec3(p.Sky, loc.SkyCloudLit, Vector3.Min((frame.SunColor * 0.55f) + (horizon * 0.55f), Vector3.One));
+        p.SetVec3(p.Sky, loc.SkyCloudShade, (horizon * 0.72f) + (sky * 0.22f));
 
         // Any size inside the far plane will do: the shader pins it to the far plane.
         var radius = MathF.Min(far * 0.5f, 50f);

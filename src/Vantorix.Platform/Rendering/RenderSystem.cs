@@ -19,6 +19,7 @@ public sealed unsafe partial class RenderSystem : IFrameSystem, IDisposable
     private readonly Dictionary<Camera, RenderTexture2D> cameraTargets = [];
     private readonly Action<StaticBatch> retire;
     private readonly FrameTimer timer = new();
+    private readonly FrameLog frameLog = new();
     private readonly Light?[] nearestLights = new Light?[Light.MaxPointLights];
     private TextureBank? textures;
     private LitPipeline? pipeline;
@@ -96,6 +97,7 @@ public sealed unsafe partial class RenderSystem : IFrameSystem, IDisposable
         }
 
         disposed = true;
+        frameLog.Report();
         if (!Raylib.IsWindowReady())
         {
             return; // the context is gone and took its resources with it
@@ -184,6 +186,7 @@ public sealed unsafe partial class RenderSystem : IFrameSystem, IDisposable
         Rlgl.Viewport(0, 0, width, height);
         DrawView(world, camera, width, height);
         Stats = new FrameStats(drawCalls, triangles, visibleBatches, visibleRenderers, frame.Shadows);
+        frameLog.Add(Time.UnscaledDeltaTime);
         WatchFrameRate(world.Settings);
     }
 

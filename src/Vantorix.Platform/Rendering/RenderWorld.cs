@@ -77,7 +77,7 @@ public sealed class RenderWorld : IFrameSystem
         Span<float> dist = stackalloc float[into.Length];
         foreach (var l in Lights)
         {
-            if (l.lightType != LightType.Point || l.intensity <= 0f || l.range <= 0f)
+            if (l.lightType != LightType.Point || l.intensity <= 0f || l.range <= 0f || (l.afterDark && Settings.lampsLit <= 0f))
             {
                 continue;
             }
@@ -145,6 +145,7 @@ public sealed class RenderWorld : IFrameSystem
             pending.Clear();
         }
 
+        Batcher.Detail = Settings.detail;
         Batcher.Update(retired);
     }
 

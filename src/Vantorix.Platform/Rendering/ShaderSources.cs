@@ -62,22 +62,51 @@ internal static class ShaderSources
         uniform int shadowsOn;
         uniform float shadowTexel;
         uniform vec2 shadowBias;
+        uniform int shadowTaps;
+        uniform float shadowSoft;
+        uniform float windowLamps;
         uniform int pointCount;
         uniform vec4 pointPos[8];
         uniform vec3 pointColor[8];
         out vec4 finalColor;
+
+        // Taps spread over a disc for the softer edges of the higher details.
+        const vec2 disc[12] = vec2[](
+            vec2(-0.326, -0.406), vec2(-0.840, -0.074), vec2(-0.696, 0.457), vec2(-0.203, 0.621),
+            vec2(0.962, -0.195), vec2(0.473, -0.480), vec2(0.519, 0.767), vec2(0.185, -0.893),
+            vec2(0.507, 0.064), vec2(0.896, 0.412), vec2(-0.322, -0.933), vec2(-0.792, -0.598));
 
         float sunShadow(float ndl)
         {
             if (shadowsOn == 0 || fragLight.x <= 0.0 || fragLight.x >= 1.0 || fragLight.y <= 0.0 || fragLight.y >= 1.0 || fragLight.z >= 1.0) return 1.0;
             float bias = shadowBias.x + shadowBias.y * (1.0 - ndl);
             float d = fragLight.z - bias;
+            if (shadowTaps > 4)
+            {
+                float soft = 0.0;
+                float r = shadowTexel * 1.8;
+                for (int i = 0; i < shadowTaps; i++) soft += step(d - bias, texture(shadowMap, fragLight.xy + disc[i] * r).r);
+                return soft / float(shadowTaps);
+            }
             float o = shadowTexel * 0.75;
+            vec2 a = vec2(o, o);
+            vec2 b = vec2(o, -o);
+            if (shadowSoft > 0.0)
+            {
+                // Four taps, wider and turned a different way in each pixel of a 2x2 block: the
+                // edge dithers into a soft one at the cost of the hard one.
+                float k = mod(floor(gl_FragCoord.x), 2.0) + 2.0 * mod(floor(gl_FragCoord.y), 2.0);
+                float ang = k * 0.3927;
+                vec2 cs = vec2(cos(ang), sin(ang)) * (1.0 + shadowSoft);
+                a = vec2(a.x * cs.x - a.y * cs.y, a.x * cs.y + a.y * cs.x);
+                b = vec2(b.x * cs.x - b.y * cs.y, b.x * cs.y + b.y * cs.x);
+                d -= bias * shadowSoft;
+            }
             float lit = 0.0;
-            lit += step(d, texture(shadowMap, fragLight.xy + vec2(-o, -o)).r);
-            lit += step(d, texture(shadowMap, fragLight.xy + vec2( o, -o)).r);
-            lit += step(d, texture(shadowMap, fragLight.xy + vec2(-o,  o)).r);
-            lit += step(d, texture(shadowMap, fragLight.xy + vec2( o,  o)).r);
+            lit += step(d, texture(shadowMap, fragLight.xy + a).r);
+            lit += step(d, texture(shadowMap, fragLight.xy - a).r);
+            lit += step(d, texture(shadowMap, fragLight.xy + b).r);
+            lit += step(d, texture(shadowMap, fragLight.xy - b).r);
             return lit * 0.25;
         }
 
@@ -105,8 +134,15 @@ internal static class ShaderSources
                 light += pointColor[i] * fall * (0.25 + 0.75 * max(dot(n, d / max(len, 0.0001)), 0.0));
             }
             vec3 color = albedo * light + sunColor * (spec * shadow) + fragShade.rgb + emissionSpec.rgb;
+            // Glass the window pattern marks as someone's room glows after dark, more of it at night.
+            // Far and grazing walls sample blurred levels where the marks average out and stay dark.
+            float lamp = (1.0 - texel.a) * fragColor.a;
+            float lampFrom = 0.88 - 0.25 * windowLamps;
+            color += vec3(1.0, 0.78, 0.46) * (smoothstep(lampFrom, lampFrom + 0.1, lamp) * windowLamps);
             float fog = 1.0 - exp(-(fogDensity * dist) * (fogDensity * dist));
-            finalColor = vec4(mix(color, fogColor, clamp(fog, 0.0, 1.0)), 1.0);
+            // The haze takes the sky's glow around the sun, so distance fades into the sky behind it.
+            vec3 haze = fogColor + sunColor * (pow(max(dot(-v, toSun), 0.0), 8.0) * 0.08);
+            finalColor = vec4(mix(color, haze, clamp(fog, 0.0, 1.0)), 1.0);
         }
         """;
 
@@ -151,6 +187,11 @@ internal static class ShaderSources
         uniform vec3 ground;
         uniform vec3 toSun;
         uniform vec3 sunColor;
+        uniform sampler2D texture0;
+        uniform float cloudCover;
+        uniform vec2 cloudShift;
+        uniform vec3 cloudLit;
+        uniform vec3 cloudShade;
         out vec4 finalColor;
         void main()
         {
@@ -159,6 +200,15 @@ internal static class ShaderSources
             vec3 sky = up >= 0.0 ? mix(horizon, zenith, pow(up, 0.6)) : mix(horizon, ground, clamp(-up * 4.0, 0.0, 1.0));
             float s = max(dot(d, toSun), 0.0);
             sky += sunColor * (smoothstep(0.9992, 0.9996, s) * 1.5 + pow(s, 96.0) * 0.35 + pow(s, 8.0) * 0.08);
+            if (cloudCover > 0.0 && up > 0.0)
+            {
+                // A flat cloud deck overhead, seen in perspective, thinning into the haze at the horizon.
+                vec2 uv = d.xz / (up + 0.08) * 0.22 + cloudShift;
+                float c = texture(texture0, uv).r;
+                float a = smoothstep(1.0 - cloudCover, 1.25 - cloudCover, c) * smoothstep(0.0, 0.18, up);
+                vec3 cc = mix(cloudShade, cloudLit, smoothstep(0.3, 0.9, c)) + sunColor * (pow(s, 12.0) * 0.25);
+                sky = mix(sky, cc, a * 0.92);
+            }
             finalColor = vec4(sky, 1.0);
         }
         """;

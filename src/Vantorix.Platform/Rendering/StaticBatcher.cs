@@ -1,3 +1,4 @@
+using System.Numerics;
 using Vantorix.Platform.Core;
 
 namespace Vantorix.Platform.Rendering;
@@ -24,6 +25,9 @@ public sealed class StaticBatcher
     public int BuildCount { get; private set; }
 
     public bool HasPendingChanges => dirty.Count > 0;
+
+    /// <summary>The detail batches are baked at from now on (occlusion from Medium up); the render world keeps it in step with its settings.</summary>
+    public RenderDetail Detail { get; set; } = RenderDetail.Low;
 
     /// <summary>The object whose subtree a renderer is batched with.</summary>
     public static GameObject BatchRootOf(Component c)
@@ -159,6 +163,8 @@ public sealed class StaticBatcher
             return result;
         }
 
+        var baked = Detail >= RenderDetail.Medium ? Bake(g.Members, OcclusionBake.EdgeFor(Detail)) : null;
+        MeshData MeshOf(MeshRenderer r) => baked is null ? r.DrawMesh : baked[r];
         var byKey = new SortedDictionary<(string Texture, bool Shadows), List<MeshRenderer>>();
         foreach (var r in g.Members)
         {
@@ -177,18 +183,20 @@ public sealed class StaticBatcher
             list.Sort(static (a, b) => a.RenderId.CompareTo(b.RenderId));
             var texture = list[0].Material.TextureKey;
             var chunk = new List<MeshRenderer>();
-            var builder = NewBuilder(list, 0);
+            var builder = NewBuilder(list, 0, MeshOf);
             for (var i = 0; i < list.Count; i++)
             {
                 var r = list[i];
-                if (!builder.Fits(r.DrawMesh) && chunk.Count > 0)
+                var mesh = MeshOf(r);
+                if (!builder.Fits(mesh) && chunk.Count > 0)
                 {
                     result.Add(new StaticBatch(g.Root, texture, key.Shadows, [.. chunk], builder.Finish()));
                     chunk.Clear();
-                    builder = NewBuilder(list, i);
+                    builder = NewBuilder(list, i, MeshOf);
                 }
 
-                builder.Append(r.DrawMesh, r.Transform.LocalToWorld, r.Material);
+                // Baked meshes are in world space already.
+                builder.Append(mesh, baked is null ? r.Transform.LocalToWorld : Matrix4x4.Identity, r.Material);
                 chunk.Add(r);
             }
 
@@ -199,16 +207,35 @@ public sealed class StaticBatcher
         return result;
     }
 
-    private static BatchGeometry.Builder NewBuilder(List<MeshRenderer> list, int from)
+    private static BatchGeometry.Builder NewBuilder(List<MeshRenderer> list, int from, Func<MeshRenderer, MeshData> meshOf)
     {
         int vertices = 0, indices = 0;
         for (var i = from; i < list.Count && vertices < BatchGeometry.MaxVertices; i++)
         {
-            vertices += list[i].DrawMesh.VertexCount;
-            indices += list[i].DrawMesh.Triangles.Length;
+            var mesh = meshOf(list[i]);
+            vertices += mesh.VertexCount;
+            indices += mesh.Triangles.Length;
         }
 
         return new BatchGeometry.Builder(Math.Min(vertices, BatchGeometry.MaxVertices), indices);
+    }
+
+    /// <summary>Every member's mesh in world space, refined to <paramref name="edge"/> and darkened where the others hide its sky.</summary>
+    private static Dictionary<MeshRenderer, MeshData> Bake(HashSet<MeshRenderer> members, float edge)
+    {
+        var world = new Dictionary<MeshRenderer, MeshData>(members.Count);
+        foreach (var r in members)
+        {
+            world[r] = OcclusionBake.ToWorld(r.DrawMesh, r.Transform.LocalToWorld);
+        }
+
+        var field = OcclusionField.Build([.. world.Values]);
+        foreach (var r in members)
+        {
+            world[r] = OcclusionBake.Darken(OcclusionBake.Refine(world[r], edge), field);
+        }
+
+        return world;
     }
 
     private static string Describe(TextureKey k) => k.Path ?? k.Pattern.ToString();

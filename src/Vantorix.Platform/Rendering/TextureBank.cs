@@ -6,9 +6,12 @@ namespace Vantorix.Platform.Rendering;
 /// <summary>GPU textures by key, made on first use; files that cannot be read become the missing-picture checker.</summary>
 internal sealed unsafe class TextureBank : IDisposable
 {
+    private const int CloudSize = 256;
+
     private readonly Dictionary<TextureKey, Texture2D> textures = [];
     private readonly HashSet<string> reported = [];
     private Texture2D missing;
+    private Texture2D clouds;
 
     public Texture2D Get(TextureKey key)
     {
@@ -24,6 +27,8 @@ internal sealed unsafe class TextureBank : IDisposable
 
     public Texture2D Missing => missing.Id != 0 ? missing : missing = FromPixels(TexturePixels.Missing(), false);
 
+    public Texture2D Clouds => clouds.Id != 0 ? clouds : clouds = FromPixels(TexturePixels.Clouds(CloudSize), true, CloudSize);
+
     public void Dispose()
     {
         foreach (var t in textures.Values)
@@ -38,6 +43,12 @@ internal sealed unsafe class TextureBank : IDisposable
         }
 
         missing = default;
+        if (clouds.Id != 0)
+        {
+            Raylib.UnloadTexture(clouds);
+        }
+
+        clouds = default;
     }
 
     private static Texture2D White() => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
@@ -79,11 +90,11 @@ internal sealed unsafe class TextureBank : IDisposable
         return Missing;
     }
 
-    private static Texture2D FromPixels(byte[] pixels, bool smooth)
+    private static Texture2D FromPixels(byte[] pixels, bool smooth, int size = TexturePixels.Size)
     {
         fixed (byte* p = pixels)
         {
-            var image = new Image { Data = p, Width = TexturePixels.Size, Height = TexturePixels.Size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var image = new Image { Data = p, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             var t = Raylib.LoadTextureFromImage(image);
             if (smooth)
             {

@@ -17,11 +17,33 @@ internal static class TexturePixels
         {
             for (var x = 0; x < Size; x++)
             {
-                var c = Shade(pattern, x / (float)Size, y / (float)Size, x, y);
+                var c = Shade(pattern, x / (float)Size, y / (float)Size, x, y, out var lamp);
                 var i = ((y * Size) + x) * 4;
                 pixels[i] = BatchGeometry.ToByte(c.X);
                 pixels[i + 1] = BatchGeometry.ToByte(c.Y);
                 pixels[i + 2] = BatchGeometry.ToByte(c.Z);
+                pixels[i + 3] = BatchGeometry.ToByte(1f - lamp);
+            }
+        }
+
+        return pixels;
+    }
+
+    /// <summary>
+    /// Soft tileable cloud cover for the sky in the red channel, 0 (clear) to 1 (thick); the sky
+    /// shader thresholds it, so one picture serves every amount of cloud.
+    /// </summary>
+    public static byte[] Clouds(int size)
+    {
+        var pixels = new byte[size * size * 4];
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                var (u, v) = (x / (float)size, y / (float)size);
+                var n = (Noise(u, v, 4) * 0.5f) + (Noise(u, v, 8) * 0.27f) + (Noise(u, v, 16) * 0.15f) + (Noise(u, v, 32) * 0.08f);
+                var i = ((y * size) + x) * 4;
+                pixels[i] = pixels[i + 1] = pixels[i + 2] = BatchGeometry.ToByte(n);
                 pixels[i + 3] = 255;
             }
         }
@@ -49,8 +71,10 @@ internal static class TexturePixels
         return pixels;
     }
 
-    private static Vector3 Shade(ProceduralTexture pattern, float u, float v, int x, int y)
+    /// <summary>The pattern's colour; <paramref name="lamp"/> marks glass that glows after dark (1 lit from dusk, 0.75 only at night).</summary>
+    private static Vector3 Shade(ProceduralTexture pattern, float u, float v, int x, int y, out float lamp)
     {
+        lamp = 0f;
         switch (pattern)
         {
             case ProceduralTexture.Checker:
@@ -102,7 +126,9 @@ internal static class TexturePixels
                     var inY = fv > 0.22f && fv < 0.74f;
                     if (inX && inY)
                     {
-                        var lit = Hash(bay, floor, 5) > 0.82f;
+                        var chance = Hash(bay, floor, 5);
+                        var lit = chance > 0.82f;
+                        lamp = lit ? 1f : chance > 0.45f ? 0.75f : 0f;
                         var sheen = (0.12f * (1f - fv)) + (0.08f * MathF.Max(0f, 1f - (MathF.Abs(fu - fv) * 5f)));
                         return lit ? new Vector3(0.95f, 0.86f, 0.6f) : new Vector3(0.14f + sheen, 0.19f + sheen, 0.27f + sheen);
                     }

@@ -150,7 +150,9 @@ public sealed class StaticBatcherTests : IDisposable
 
     private static RenderWorld Prepare()
     {
+        // The layout of batches is checked on the plain bake; baked occlusion has tests of its own.
         var world = RenderWorld.Require();
+        world.Settings.detail = RenderDetail.Low;
         world.Prepare();
         return world;
     }
