@@ -125,6 +125,9 @@ public static unsafe class RenderBench
         world.Settings.drawSky = false;
         world.Settings.autoShadows = false;
         world.Settings.fogDensity = 0.004f;
+
+        // The machinery against the bare library, on the same plain program; the look's own cost is priced on levels.
+        world.Settings.detail = RenderDetail.Low;
         var level = new GameObject("Level");
         level.AddComponent<StaticBatchRoot>();
         foreach (var m in placements)
@@ -166,7 +169,7 @@ public static unsafe class RenderBench
 
         public BareScene(Matrix4x4[] placements)
         {
-            lit = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
+            lit = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment(rich: false));
             depth = Raylib.LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
             litMaterial = Raylib.LoadMaterialDefault();
             litMaterial.Shader = lit;

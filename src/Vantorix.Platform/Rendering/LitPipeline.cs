@@ -9,29 +9,39 @@ internal sealed unsafe class LitPipeline : IDisposable
 {
     public const int ShadowSlot = 10;
 
-    private readonly Dictionary<TextureKey, Raylib_cs.Material> materials = [];
+    private readonly Dictionary<(TextureKey, bool), Raylib_cs.Material> materials = [];
+    private readonly Shader plain;
+    private readonly Shader rich;
+    private readonly LitLocations plainLocations;
+    private readonly LitLocations richLocations;
     private readonly TextureBank textures;
 
     public LitPipeline(TextureBank textures)
     {
         this.textures = textures;
-        Lit = Load(ShaderSources.LitVertex, ShaderSources.LitFragment, "lit");
+        plain = Load(ShaderSources.LitVertex, ShaderSources.LitFragment(rich: false), "lit");
+        rich = Load(ShaderSources.LitVertex, ShaderSources.LitFragment(rich: true), "rich lit");
         Depth = Load(ShaderSources.DepthVertex, ShaderSources.DepthFragment, "depth");
         Sky = Load(ShaderSources.SkyVertex, ShaderSources.SkyFragment, "sky");
-        Locations = new LitLocations(Lit, Sky);
+        plainLocations = new LitLocations(plain, Sky);
+        richLocations = new LitLocations(rich, Sky);
         DepthMaterial = NewMaterial(Depth, default);
         SkyMaterial = NewMaterial(Sky, textures.Clouds);
         var slot = ShadowSlot;
-        Raylib.SetShaderValue(Lit, Locations.ShadowMap, &slot, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(plain, plainLocations.ShadowMap, &slot, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(rich, richLocations.ShadowMap, &slot, ShaderUniformDataType.Int);
     }
 
-    public Shader Lit { get; }
+    /// <summary>Draws with the rich lit program (see <see cref="ShaderSources.LitFragment"/>) until told otherwise.</summary>
+    public bool Rich { get; set; }
+
+    public Shader Lit => Rich ? rich : plain;
 
     public Shader Depth { get; }
 
     public Shader Sky { get; }
 
-    public LitLocations Locations { get; }
+    public LitLocations Locations => Rich ? richLocations : plainLocations;
 
     public Raylib_cs.Material DepthMaterial { get; }
 
@@ -39,10 +49,10 @@ internal sealed unsafe class LitPipeline : IDisposable
 
     public Raylib_cs.Material MaterialFor(TextureKey key)
     {
-        if (!materials.TryGetValue(key, out var m))
+        if (!materials.TryGetValue((key, Rich), out var m))
         {
             m = NewMaterial(Lit, textures.Get(key));
-            materials[key] = m;
+            materials[(key, Rich)] = m;
         }
 
         return m;
@@ -70,7 +80,8 @@ internal sealed unsafe class LitPipeline : IDisposable
         materials.Clear();
         Raylib.MemFree(DepthMaterial.Maps);
         Raylib.MemFree(SkyMaterial.Maps);
-        Raylib.UnloadShader(Lit);
+        Raylib.UnloadShader(plain);
+        Raylib.UnloadShader(rich);
         Raylib.UnloadShader(Depth);
         Raylib.UnloadShader(Sky);
     }

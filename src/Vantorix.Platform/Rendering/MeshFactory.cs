@@ -45,9 +45,16 @@ public static partial class MeshFactory
             MeshKind.Cone => Cone(s, seg),
             MeshKind.Wheel => Wheel(s, seg),
             MeshKind.Arrow => Arrow(s),
+            MeshKind.Facade => Facade(s, shape.Seed, shopFront: shape.Lanes == 0),
+            MeshKind.Tree => Tree(s, shape.Seed),
+            MeshKind.Bush => Bush(s, shape.Seed),
+            MeshKind.Hills => Hills(s, shape.Seed, seg),
             _ => Box(s),
         };
     }
+
+    /// <summary>Shapes a seed varies.</summary>
+    public static bool IsSeeded(MeshKind kind) => kind is MeshKind.Facade or MeshKind.Tree or MeshKind.Bush or MeshKind.Hills;
 
     public static MeshData Box(Vector3 size)
     {

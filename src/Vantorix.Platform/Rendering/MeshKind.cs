@@ -14,5 +14,17 @@ public enum MeshKind
     Cone,
     Wheel,
     Arrow,
+
+    /// <summary>Windows, doors, ledges and a roof edge dressing a box building of the same size; varied by the seed.</summary>
+    Facade,
+
+    /// <summary>A tree with layered foliage filling the size; the seed picks the species and its shape.</summary>
+    Tree,
+
+    /// <summary>A low clump of leaves.</summary>
+    Bush,
+
+    /// <summary>A ring of hills around the origin from the size's X (inner radius) to Z (outer), Y high.</summary>
+    Hills,
     Custom,
 }

@@ -23,6 +23,14 @@ public sealed class MeshRenderer : Behaviour
     /// <summary>Never moves: baked into its batch root's merged meshes. Read when the renderer is first drawn after being enabled.</summary>
     public bool isStatic;
 
+    /// <summary>
+    /// The details this renderer is drawn at (a plain shape at Low, its dressed twin from Medium).
+    /// Read when the renderer is enabled, so a change of detail shows from the next level loaded.
+    /// </summary>
+    public RenderDetail minDetail = RenderDetail.Low;
+
+    public RenderDetail maxDetail = RenderDetail.Ultra;
+
     /// <summary>A material shared by code (e.g. one paint for every police car); overrides the fields above.</summary>
     public Material? sharedMaterial;
 

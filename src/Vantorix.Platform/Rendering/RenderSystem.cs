@@ -182,6 +182,7 @@ public sealed unsafe partial class RenderSystem : IFrameSystem, IDisposable
             return;
         }
 
+        pipeline!.Rich = world.Settings.detail >= RenderDetail.High;
         PrepareLighting(world, camera);
         Rlgl.Viewport(0, 0, width, height);
         DrawView(world, camera, width, height);

@@ -127,6 +127,13 @@ public sealed class RenderWorld : IFrameSystem
         {
             foreach (var r in pending)
             {
+                if (Settings.detail < r.minDetail || Settings.detail > r.maxDetail)
+                {
+                    r.State = RenderState.None;
+                    r.WorldSlot = -1;
+                    continue;
+                }
+
                 r.ResolveMesh();
                 if (r.isStatic)
                 {

@@ -40,7 +40,7 @@ internal static class ShaderSources
         }
         """;
 
-    public const string LitFragment = """
+    public const string LitFragmentSource = """
         #version 330
         in vec3 fragPos;
         in vec2 fragUv;
@@ -76,11 +76,15 @@ internal static class ShaderSources
             vec2(0.962, -0.195), vec2(0.473, -0.480), vec2(0.519, 0.767), vec2(0.185, -0.893),
             vec2(0.507, 0.064), vec2(0.896, 0.412), vec2(-0.322, -0.933), vec2(-0.792, -0.598));
 
+        // cos and sin of 0, 22.5, 45 and 67.5 degrees, one per pixel of a 2x2 block.
+        const vec2 turn[4] = vec2[](vec2(1.0, 0.0), vec2(0.924, 0.383), vec2(0.707, 0.707), vec2(0.383, 0.924));
+
         float sunShadow(float ndl)
         {
             if (shadowsOn == 0 || fragLight.x <= 0.0 || fragLight.x >= 1.0 || fragLight.y <= 0.0 || fragLight.y >= 1.0 || fragLight.z >= 1.0) return 1.0;
             float bias = shadowBias.x + shadowBias.y * (1.0 - ndl);
             float d = fragLight.z - bias;
+        #ifdef RICH
             if (shadowTaps > 4)
             {
                 float soft = 0.0;
@@ -88,20 +92,22 @@ internal static class ShaderSources
                 for (int i = 0; i < shadowTaps; i++) soft += step(d - bias, texture(shadowMap, fragLight.xy + disc[i] * r).r);
                 return soft / float(shadowTaps);
             }
+        #endif
             float o = shadowTexel * 0.75;
             vec2 a = vec2(o, o);
             vec2 b = vec2(o, -o);
+        #ifdef RICH
             if (shadowSoft > 0.0)
             {
                 // Four taps, wider and turned a different way in each pixel of a 2x2 block: the
                 // edge dithers into a soft one at the cost of the hard one.
-                float k = mod(floor(gl_FragCoord.x), 2.0) + 2.0 * mod(floor(gl_FragCoord.y), 2.0);
-                float ang = k * 0.3927;
-                vec2 cs = vec2(cos(ang), sin(ang)) * (1.0 + shadowSoft);
+                ivec2 px = ivec2(gl_FragCoord.xy) & 1;
+                vec2 cs = turn[px.x + 2 * px.y] * (1.0 + shadowSoft);
                 a = vec2(a.x * cs.x - a.y * cs.y, a.x * cs.y + a.y * cs.x);
                 b = vec2(b.x * cs.x - b.y * cs.y, b.x * cs.y + b.y * cs.x);
                 d -= bias * shadowSoft;
             }
+        #endif
             float lit = 0.0;
             lit += step(d, texture(shadowMap, fragLight.xy + a).r);
             lit += step(d, texture(shadowMap, fragLight.xy - a).r);
@@ -134,15 +140,24 @@ internal static class ShaderSources
                 light += pointColor[i] * fall * (0.25 + 0.75 * max(dot(n, d / max(len, 0.0001)), 0.0));
             }
             vec3 color = albedo * light + sunColor * (spec * shadow) + fragShade.rgb + emissionSpec.rgb;
+        #ifdef RICH
             // Glass the window pattern marks as someone's room glows after dark, more of it at night.
             // Far and grazing walls sample blurred levels where the marks average out and stay dark.
-            float lamp = (1.0 - texel.a) * fragColor.a;
+            // Generated panes say it in their vertex alpha instead (near 0, so they take no texture).
+            float lamp = fragColor.a < 0.1 ? fragColor.a * 12.5 : (1.0 - texel.a) * fragColor.a;
             float lampFrom = 0.88 - 0.25 * windowLamps;
             color += vec3(1.0, 0.78, 0.46) * (smoothstep(lampFrom, lampFrom + 0.1, lamp) * windowLamps);
             float fog = 1.0 - exp(-(fogDensity * dist) * (fogDensity * dist));
             // The haze takes the sky's glow around the sun, so distance fades into the sky behind it.
-            vec3 haze = fogColor + sunColor * (pow(max(dot(-v, toSun), 0.0), 8.0) * 0.08);
+            float glow = max(dot(-v, toSun), 0.0);
+            glow *= glow;
+            glow *= glow;
+            vec3 haze = fogColor + sunColor * (glow * glow * 0.08);
             finalColor = vec4(mix(color, haze, clamp(fog, 0.0, 1.0)), 1.0);
+        #else
+            float fog = 1.0 - exp(-(fogDensity * dist) * (fogDensity * dist));
+            finalColor = vec4(mix(color, fogColor, clamp(fog, 0.0, 1.0)), 1.0);
+        #endif
         }
         """;
 
@@ -212,4 +227,7 @@ internal static class ShaderSources
             finalColor = vec4(sky, 1.0);
         }
         """;
+
+    /// <summary>The lit program; <paramref name="rich"/> adds soft shadow edges, window lamps and sun haze, which software renderers pay for per pixel.</summary>
+    public static string LitFragment(bool rich) => rich ? LitFragmentSource.Replace("#version 330\n", "#version 330\n#define RICH\n", StringComparison.Ordinal) : LitFragmentSource;
 }
