@@ -30,6 +30,9 @@ public static class SoundLibrary
         ["thump"] = EffectRecipes.Thump,
         ["music_menu"] = MusicRecipes.MenuLoop,
         ["music_gameplay"] = MusicRecipes.GameplayLoop,
+        ["music_gameplay_rush"] = MusicRecipes.GameplayRush,
+        ["music_win"] = MusicRecipes.Win,
+        ["music_fail"] = MusicRecipes.Fail,
     });
 
     private static readonly Dictionary<string, AudioClip> Made = new(StringComparer.Ordinal);

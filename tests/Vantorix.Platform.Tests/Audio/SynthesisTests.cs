@@ -63,14 +63,29 @@ public sealed class SynthesisTests
         Assert.Same(SoundLibrary.Get("coin"), SoundLibrary.Get("coin"));
     }
 
+    public static TheoryData<string, Piece> Pieces() => new()
+    {
+        { "music_menu", MusicRecipes.Menu },
+        { "music_gameplay", MusicRecipes.Gameplay },
+        { "music_gameplay_rush", MusicRecipes.Gameplay },
+    };
+
     [Theory]
-    [InlineData("music_menu", 100)]
-    [InlineData("music_gameplay", 128)]
-    public void Music_loops_last_four_bars_of_their_tempo(string name, double tempo)
+    [MemberData(nameof(Pieces))]
+    public void Music_pieces_are_sixteen_to_thirty_two_bars_of_sections_with_a_melody_and_fills(string name, Piece piece)
     {
         var clip = SoundLibrary.Get(name)!;
         Assert.True(clip.Loopable);
-        Assert.Equal(16 * 60 / tempo, clip.Length, 2);
+        Assert.Equal(piece.Seconds, clip.Length, 2);
+        Assert.InRange(piece.Bars, 16, 32);
+        Assert.True(piece.Sections.Length >= 3);
+        Assert.Contains(piece.Sections, s => s.Fill);
+        foreach (var section in piece.Sections)
+        {
+            // One melody token per eighth note: a phrase that does not fill its bars is a typing slip.
+            var eighths = section.Melody.Split(' ', StringSplitOptions.RemoveEmptyEntries).Count(t => t != "|");
+            Assert.Equal(section.Chords.Length * 8, eighths);
+        }
     }
 
     [Fact]

@@ -21,29 +21,28 @@ public static class Loudness
             return Silence;
         }
 
-        var weighted = KWeighted(samples, sampleRate);
-        var block = Math.Min((int)(BlockSeconds * sampleRate), weighted.Length);
-        var hop = Math.Max(block / 4, 1);
-        var powers = new List<double>();
-        for (var start = 0; start + block <= weighted.Length; start += hop)
+        // Blocks overlap by three quarters, so each is four quarter-blocks: square and sum every sample once.
+        var quarter = Math.Max(Math.Min((int)(BlockSeconds * sampleRate), samples.Length) / 4, 1);
+        var quarters = KWeightedEnergy(samples, sampleRate, quarter);
+        var powers = new List<double>(quarters.Length);
+        for (var q = 0; q + 4 <= quarters.Length; q++)
         {
-            double sum = 0;
-            for (var i = start; i < start + block; i++)
-            {
-                sum += weighted[i] * weighted[i];
-            }
-
-            powers.Add(sum / block);
+            powers.Add((quarters[q] + quarters[q + 1] + quarters[q + 2] + quarters[q + 3]) / (4.0 * quarter));
         }
 
-        var gated = Gate(powers, p => ToLufs(p) > AbsoluteGate);
+        if (powers.Count == 0)
+        {
+            powers.Add(quarters.Sum() / samples.Length);
+        }
+
+        var gated = powers.FindAll(p => ToLufs(p) > AbsoluteGate);
         if (gated.Count == 0)
         {
             return Silence;
         }
 
         var relative = ToLufs(gated.Average()) + RelativeGate;
-        var kept = Gate(gated, p => ToLufs(p) > relative);
+        var kept = gated.FindAll(p => ToLufs(p) > relative);
         return kept.Count == 0 ? Silence : ToLufs(kept.Average());
     }
 
@@ -65,19 +64,20 @@ public static class Loudness
 
     private static double ToLufs(double meanSquare) => meanSquare <= 0 ? Silence : -0.691 + (10 * Math.Log10(meanSquare));
 
-    private static List<double> Gate(List<double> powers, Func<double, bool> keep) => powers.Where(keep).ToList();
-
-    private static double[] KWeighted(ReadOnlySpan<float> samples, int sampleRate)
+    /// <summary>The K-weighted energy of each run of <paramref name="quarter"/> samples.</summary>
+    private static double[] KWeightedEnergy(ReadOnlySpan<float> samples, int sampleRate, int quarter)
     {
         var shelf = Biquad.HighShelf(sampleRate, 1681.974450955533, 3.999843853973347, 0.7071752369554196);
         var highPass = Biquad.HighPass(sampleRate, 38.13547087602444, 0.5003270373238773);
-        var output = new double[samples.Length];
+        var energy = new double[Math.Max(samples.Length / quarter, 1)];
         for (var i = 0; i < samples.Length; i++)
         {
-            output[i] = highPass.Next(shelf.Next(samples[i]));
+            var y = highPass.Next(shelf.Next(samples[i]));
+            var q = Math.Min(i / quarter, energy.Length - 1);
+            energy[q] += y * y;
         }
 
-        return output;
+        return energy;
     }
 
     /// <summary>A second-order filter section (direct form I) with the weighting curve's two stages.</summary>

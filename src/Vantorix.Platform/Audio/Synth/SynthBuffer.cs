@@ -46,7 +46,7 @@ public sealed class SynthBuffer
         var warmUp = Loops && alpha < 1f && count >= samples.Length;
         var steady = glide == 1 && !vibrato;
         var wave = new WaveReader(tone.Wave, SampleRate);
-        wave.Tune(tone.Frequency);
+        wave.Tune(tone.Frequency, steady);
         for (var pass = warmUp ? 0 : 1; pass < 2; pass++)
         {
             var envelope = tone.Envelope.Walk(duration, SampleRate);
@@ -67,7 +67,10 @@ public sealed class SynthBuffer
 
                 var raw = wave.Read(phase);
                 phase += frequency / SampleRate;
-                phase -= Math.Floor(phase);
+                if (phase >= 1)
+                {
+                    phase -= 1;
+                }
                 filtered = alpha >= 1 ? raw : filtered + (alpha * (raw - filtered));
                 var gain = envelope.Next();
                 if (pass == 1)

@@ -21,7 +21,8 @@ internal struct WaveReader
         blend = 1;
     }
 
-    public void Tune(double frequency)
+    /// <summary>Picks the tables for <paramref name="frequency"/>; a note that holds its pitch reads one table only.</summary>
+    public void Tune(double frequency, bool steady = false)
     {
         var harmonics = WaveTables.Headroom * sampleRate / Math.Max(Math.Abs(frequency), 1e-3);
         var level = Math.Clamp(Math.Log2(Math.Max(harmonics, 1)), 0, WaveTables.Levels);
@@ -29,7 +30,7 @@ internal struct WaveReader
         upper = tables[top];
         // Below a level's point its top octave fades out, so every harmonic stays under Nyquist and the timbre never steps.
         lower = tables[Math.Max(top - 1, 0)];
-        blend = top is 0 or WaveTables.Levels ? 1f : (float)(level - top);
+        blend = steady || top is 0 or WaveTables.Levels ? 1f : (float)(level - top);
     }
 
     /// <summary>The wave at <paramref name="phase"/>, a fraction of a cycle in [0, 1).</summary>
