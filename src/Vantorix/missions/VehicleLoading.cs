@@ -46,7 +46,8 @@ public abstract class VehicleLoading : Behaviour
 
         volume.SetActive(false);
 
-        // The brake goes to whichever vehicle the player drives, which need not be this one.
+        // The brake goes to whichever vehicle the player drives, which need not be this one; it is held
+        // over the driver's own keys for the rest of the level.
         if (VehicleSettings.ActivePlayerVehicle is { } active)
         {
             active.Hold(HeldControl.Handbrake, 1f);

@@ -68,7 +68,7 @@ public sealed class TruckLoadingTests
         var height = yard.Car.Transform.LocalPosition.Y;
 
         Assert.False(yard.Spot.ActiveSelf);
-        Assert.Equal(1f, car.handbrakeInput);
+        Assert.True(car.IsHeld(HeldControl.Handbrake));
         Assert.False(yard.Car.Transform.GetChild(7).GameObject.ActiveSelf);
         Assert.True(yard.Car.Transform.GetChild(6).GameObject.ActiveSelf);
         Assert.Equal(RigidbodyConstraints.FreezePositionX | RigidbodyConstraints.FreezePositionZ, yard.Loading.rb!.Constraints);
@@ -126,8 +126,8 @@ public sealed class TruckLoadingTests
 
         world.Enter(yard.Loading, yard.Spot);
 
-        Assert.Equal(1f, driven.handbrakeInput);
-        Assert.Equal(0f, yard.Car.GetComponent<CarController>()!.handbrakeInput);
+        Assert.True(driven.IsHeld(HeldControl.Handbrake));
+        Assert.False(yard.Car.GetComponent<CarController>()!.IsHeld(HeldControl.Handbrake));
         var error = Assert.Single(world.LogSink.Errors);
         Assert.Contains("Loaded Car", error);
         Assert.True(yard.Loading.Camera!.ActiveSelf);
