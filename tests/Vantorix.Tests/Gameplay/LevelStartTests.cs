@@ -1,4 +1,5 @@
 using Vantorix.Flow;
+using Vantorix.Missions;
 using Vantorix.Platform.Core;
 using Vantorix.Platform.Minimap;
 using Vantorix.Platform.Rendering;
@@ -37,7 +38,15 @@ public sealed class LevelStartTests
         var driven = (Component?)VehicleSettings.ActivePlayerVehicle ?? MotorbikeController.Ridden;
         var target = driven?.Transform ?? root.Transform.Find("Heli")!;
         Assert.True(target.GameObject.ActiveInHierarchy);
-        Assert.True(Vector3Distance(main.Transform.Position, target.Position) < 25f, $"camera {main.GameObject.Name} is far from {target.GameObject.Name}");
+        if (root.GetComponentInChildren<StuntLevels>() is { cutseencam: { } intro } && level == 32)
+        {
+            // Level 32 opens on its intro shot; the follow camera takes over when it ends.
+            Assert.Same(intro.GetComponent<Camera>(), main);
+        }
+        else
+        {
+            Assert.True(Vector3Distance(main.Transform.Position, target.Position) < 25f, $"camera {main.GameObject.Name} is far from {target.GameObject.Name}");
+        }
 
         var limit = world.Runtime.Scenes.ActiveScene.RootObjects.Single(o => o.Name == "TimeController").GetComponent<TimeControllerMain>()!;
         Assert.InRange(limit.timeToCompleteLevels[level], 30, 180);
