@@ -69,7 +69,7 @@ public static class CarsBench
         Floor();
         for (var i = 0; i < Cars; i++)
         {
-            var car = VehicleRig.BuildCar($"Car {i}", Start(i));
+            var car = ShippedVehicles.Make<CarController>("PoliceCar", $"Car {i}", Start(i));
             car.externalController = true;
             car.throttleInput = 0.4f;
             car.steerInput = (i & 1) == 0 ? 0.5f : -0.5f;

@@ -2,7 +2,7 @@ using Vantorix.Platform.Core;
 using Vantorix.Platform.Diagnostics;
 using Vantorix.Platform.Input;
 using Vantorix.Platform.Tests.Storage;
-using Vantorix.Platform.Tests.Vehicles;
+using Vantorix.Platform.Tests.Support;
 
 namespace Vantorix.Platform.Tests.Input;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Vantorix.Platform.Core;
 using Vantorix.Platform.Input;
-using Vantorix.Platform.Tests.Vehicles;
+using Vantorix.Platform.Tests.Support;
 
 namespace Vantorix.Platform.Tests.Input;
 

@@ -5,6 +5,7 @@ using Vantorix.Platform.Core;
 using Vantorix.Platform.Physics;
 using Vantorix.Platform.Vehicles;
 using Vantorix.Tests.Missions;
+using Vantorix.Tests.Vehicles;
 
 namespace Vantorix.Tests.Autopilot;
 
@@ -24,11 +25,12 @@ public static class AutopilotTrack
         return go;
     }
 
-    /// <summary>A drivable car on its wheels, facing -Z, carrying <typeparamref name="T"/>.</summary>
+    /// <summary>A shipped police car on its wheels, facing -Z, carrying <typeparamref name="T"/>.</summary>
     public static T Car<T>(ParkingWorld world, string name, Vector3 groundPosition, bool active = true)
         where T : ParkingBehaviour, new()
     {
-        var car = VehicleRig.BuildCar(name, groundPosition + new Vector3(0f, 0.8f, 0f));
+        var car = ProvingGround.Shipped<CarController>("PoliceCar", groundPosition + new Vector3(0f, 0.8f, 0f));
+        car.GameObject.Name = name;
         car.Transform.SetParent(world.LevelRoot.Transform);
         car.GameObject.SetActive(active);
         ParkingWorld.Child(car.GameObject, ParkingBehaviour.AudioChildName);

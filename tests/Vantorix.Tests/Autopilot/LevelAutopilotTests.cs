@@ -5,6 +5,7 @@ using Vantorix.Missions;
 using Vantorix.Platform.Physics;
 using Vantorix.Platform.Vehicles;
 using Vantorix.Tests.Missions;
+using Vantorix.Tests.Vehicles;
 using static Vantorix.Tests.Autopilot.AutopilotTrack;
 
 namespace Vantorix.Tests.Autopilot;
@@ -116,7 +117,7 @@ public sealed partial class LevelAutopilotTests
         using var world = new ParkingWorld(level: 23, timeLimit: 120);
         Ground(world);
         var car = Car<PakingPointfor1stBike2>(world, "Car", Vector3.Zero);
-        var bike = MotorbikeRig.Build("Bike", new Vector3(-10f, 0.75f, 0f));
+        var bike = ProvingGround.Shipped<MotorbikeController>("PoliceMotorbike", new Vector3(-10f, 0.75f, 0f));
         bike.Transform.SetParent(world.LevelRoot.Transform);
         bike.GameObject.SetActive(false);
         var rider = bike.GameObject.AddComponent<PakingBikeLevel20>();
@@ -139,7 +140,7 @@ public sealed partial class LevelAutopilotTests
     {
         using var world = new ParkingWorld(level: 5, timeLimit: 90);
         Ground(world);
-        var heli = HelicopterRig.Build("Heli", new Vector3(0f, 0.9f, 0f));
+        var heli = ProvingGround.Shipped<HelicopterController>("PoliceHelicopter", new Vector3(0f, 0.9f, 0f));
         heli.Transform.SetParent(world.LevelRoot.Transform);
         var parking = world.WithStandIns(heli.GameObject.AddComponent<PakingPointfor2ndVehcilenew>());
         Wall(world, "Block of flats", new Vector3(0f, 9f, -20f), new Vector3(20f, 18f, 8f));

@@ -13,8 +13,16 @@ public sealed class HeldKeys : IInputDevice, IDisposable
 
     public void Let(Key key) => held.Remove(key);
 
+    /// <summary>False: the window has lost focus while the keys are held.</summary>
+    public bool Focused { get; set; } = true;
+
     public void Poll(InputFrame frame)
     {
+        if (!Focused)
+        {
+            frame.Focused = false;
+        }
+
         foreach (var k in held)
         {
             frame.SetKey(k, true);

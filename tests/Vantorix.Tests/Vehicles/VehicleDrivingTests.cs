@@ -3,8 +3,9 @@ using Vantorix.Platform.Core;
 using Vantorix.Platform.Input;
 using Vantorix.Platform.Physics;
 using Vantorix.Platform.Vehicles;
+using Vantorix.Tests.Gameplay;
 
-namespace Vantorix.Platform.Tests.Vehicles;
+namespace Vantorix.Tests.Vehicles;
 
 /// <summary>Driving through the player's own inputs, the follow camera, and the truck's deck.</summary>
 public sealed class VehicleDrivingTests
@@ -15,25 +16,24 @@ public sealed class VehicleDrivingTests
         using var rt = new Runtime(new RuntimeOptions());
         var g = ProvingGround.Build();
         var keys = new HeldKeys();
-        Platform.Input.Input.AddDevice(keys);
         var car = g.PoliceCar;
         car.externalController = false;
         g.QuadBike.externalController = false;
         Track.Place(rt, car, new Vector3(0f, 0.8f, 0f));
         var quadStart = g.QuadBike.Transform.Position;
 
-        keys.Down.Add(Key.W);
-        keys.Down.Add(Key.D);
+        keys.Hold(Key.W);
+        keys.Hold(Key.D);
         Track.Run(rt, 2f);
         Assert.True(car.speed > 20f, $"W gave only {car.speed:F1} km/h");
         Assert.True(car.steerValue > 0.9f);
         Assert.True(Track.Flat(g.QuadBike.Transform.Position - quadStart).Length() < 0.05f, "the quad bike answered the player's keys");
 
-        keys.Down.Remove(Key.D);
+        keys.Let(Key.D);
         Track.Run(rt, 0.3f);
         Assert.Equal(0f, car.steerValue);
 
-        keys.Down.Add(Key.Space);
+        keys.Hold(Key.Space);
         Track.Run(rt, 0.1f);
         Assert.Equal(1f, car.handbrakeInput);
 
@@ -145,7 +145,7 @@ public sealed class VehicleDrivingTests
         Assert.True(TouchControls.UseSteeringWheel);
         VehicleSettings.SetMobileController(MobileControlMode.TouchScreenButtons);
         Assert.False(TouchControls.UseSteeringWheel);
-        VehicleSettings.Reset();
+        ProvingGround.FreshSettings();
     }
 
     [Fact]
@@ -166,7 +166,7 @@ public sealed class VehicleDrivingTests
         }
         finally
         {
-            VehicleSettings.Reset();
+            ProvingGround.FreshSettings();
         }
     }
 }

@@ -3,25 +3,28 @@ using Vantorix.Platform.Core;
 using Vantorix.Platform.Physics;
 using Vantorix.Platform.Vehicles;
 
-namespace Vantorix.Platform.Tests.Vehicles;
+namespace Vantorix.Tests.Vehicles;
 
 /// <summary>The tuned variants, the motorbike's camera and the drone's flight steps.</summary>
 public sealed class SmallVehicleTests
 {
     public static TheoryData<string, float, float, float> Variants => new()
     {
-        // vehicle, target km/h, at most seconds to reach it, at most metres to stop from it
+        // shipped prefab, target km/h, at most seconds to reach it, at most metres to stop from it
+        { "PoliceCar", 50f, 5f, 20f },
+        { "PoliceInterceptor", 50f, 5f, 20f },
         { "QuadBike", 50f, 8f, 25f },
-        { "Truck", 50f, 20f, 45f },
+        { "TransportTruck", 50f, 20f, 45f },
     };
 
     [Theory]
     [MemberData(nameof(Variants))]
-    public void VariantsPullAwayAndStopOnTheirOwnTuning(string vehicle, float kmh, float seconds, float metres)
+    public void EveryShippedCarPullsAwayAndStopsOnItsOwnTuning(string vehicle, float kmh, float seconds, float metres)
     {
         using var rt = new Runtime(new RuntimeOptions());
-        var g = ProvingGround.Build();
-        CarController car = vehicle == "Truck" ? g.Truck : g.QuadBike;
+        ProvingGround.Build();
+        var car = ProvingGround.Shipped<CarController>(vehicle, new Vector3(ProvingGround.RoadLane - 20f, 1.3f, 0f));
+        car.externalController = true;
         Track.Run(rt, 1f);
         var t = Track.RunUntil(rt, seconds, () => car.speed >= kmh, () => car.throttleInput = 1f);
         Assert.False(float.IsNaN(t), $"{vehicle} did not reach {kmh} km/h in {seconds} s");
@@ -37,7 +40,7 @@ public sealed class SmallVehicleTests
     {
         using var rt = new Runtime(new RuntimeOptions());
         var g = ProvingGround.Build();
-        var other = MotorbikeRig.Build("Bike 2", new Vector3(ProvingGround.SlalomLane + 6f, 0.75f, 0f));
+        var other = ProvingGround.Shipped<MotorbikeController>("PoliceMotorbike", new Vector3(ProvingGround.SlalomLane + 6f, 0.75f, 0f));
         var cam = new GameObject("BikeCamera").AddComponent<MotorbikeCamera>();
         cam.target = g.Motorbike.Transform;
         Track.Run(rt, 0.5f);

@@ -3,7 +3,7 @@ using Vantorix.Platform.Core;
 using Vantorix.Platform.Diagnostics;
 using Vantorix.Platform.Vehicles;
 
-namespace Vantorix.Platform.Tests.Vehicles;
+namespace Vantorix.Tests.Vehicles;
 
 /// <summary>Getting a car back on the road: the reset call, the edge of the map and the fall out of the world.</summary>
 public sealed class VehicleResetTests

@@ -1,6 +1,6 @@
 using Vantorix.Platform.Input;
 
-namespace Vantorix.Platform.Tests.Vehicles;
+namespace Vantorix.Platform.Tests.Support;
 
 /// <summary>A keyboard whose keys a test holds down, read like the window's keyboard.</summary>
 internal sealed class HeldKeys : IInputDevice

@@ -3,9 +3,8 @@ using Vantorix.Platform.Audio;
 using Vantorix.Platform.Audio.Engines;
 using Vantorix.Platform.Audio.Metering;
 using Vantorix.Platform.Core;
-using Vantorix.Platform.Tests.Vehicles;
 
-namespace Vantorix.Platform.Tests.Audio;
+namespace Vantorix.Tests.Vehicles;
 
 /// <summary>Vehicles heard as they are driven: revs, gears, slip, landings, lift.</summary>
 public sealed class VehicleSoundTests
@@ -16,7 +15,7 @@ public sealed class VehicleSoundTests
         using var rt = new Runtime(new RuntimeOptions());
         var g = ProvingGround.Build();
         var car = g.PoliceCar;
-        var sound = car.GameObject.AddComponent<VehicleSound>();
+        var sound = car.GameObject.GetComponent<VehicleSound>()!;
         Track.Place(rt, car, new Vector3(ProvingGround.RoadLane, 0.8f, 0f));
         var idle = sound.HeardFiringHz;
         Assert.InRange(idle, 0.9 * EngineVoice.Car.LayerFiringHz(0), 1.1 * EngineVoice.Car.LayerFiringHz(0));
@@ -114,9 +113,8 @@ public sealed class VehicleSoundTests
         using var rt = new Runtime(new RuntimeOptions());
         var g = ProvingGround.Build();
         var car = g.PoliceCar;
-        var sound = car.GameObject.AddComponent<VehicleSound>();
-        var squeal = car.GameObject.GetComponents<AudioSource>().Single(s => s.clip == "squeal");
         Track.Place(rt, car, new Vector3(ProvingGround.RoadLane, 0.8f, 0f));
+        var squeal = car.GameObject.GetComponentsInChildren<AudioSource>().Single(s => s.clip == "squeal");
         Track.Run(rt, 4f, () => car.throttleInput = 1f);
         Assert.True(squeal.volume < 0.05f, $"squealing at {squeal.volume:0.00} on a straight");
 
@@ -137,9 +135,8 @@ public sealed class VehicleSoundTests
         using var rt = new Runtime(new RuntimeOptions());
         var g = ProvingGround.Build();
         var heli = g.Helicopter;
-        heli.GameObject.AddComponent<VehicleSound>();
-        var rotor = heli.GameObject.GetComponents<AudioSource>().Single(s => s.clip == "rotor");
         Track.Run(rt, 1f);
+        var rotor = heli.GameObject.GetComponentsInChildren<AudioSource>().Single(s => s.clip == "rotor");
         var resting = rotor.pitch;
         Track.Run(rt, 2f, () => heli.liftInput = 1f);
         Assert.True(rotor.pitch > resting + 0.1f, $"climbing the rotor plays at {rotor.pitch:0.00}, resting at {resting:0.00}");

@@ -2,7 +2,7 @@ using System.Numerics;
 using Vantorix.Platform.Core;
 using Vantorix.Platform.Vehicles;
 
-namespace Vantorix.Platform.Tests.Vehicles;
+namespace Vantorix.Tests.Vehicles;
 
 /// <summary>Simulated-time driving helpers: run frames, and a driver that does what a player would.</summary>
 internal static class Track

@@ -2,8 +2,9 @@ using System.Numerics;
 using Vantorix.Platform.Core;
 using Vantorix.Platform.Input;
 using Vantorix.Platform.Vehicles;
+using Vantorix.Tests.Gameplay;
 
-namespace Vantorix.Platform.Tests.Vehicles;
+namespace Vantorix.Tests.Vehicles;
 
 /// <summary>Hidden controls reach no vehicle, held inputs outlast the player's, and broken axes count as none.</summary>
 public sealed class ControlsOffTests
@@ -57,8 +58,7 @@ public sealed class ControlsOffTests
         g.PoliceCar.externalController = false;
         g.Helicopter.externalController = false;
         var keys = new HeldKeys();
-        Platform.Input.Input.AddDevice(keys);
-        keys.Down.Add(Key.W);
+        keys.Hold(Key.W);
         rt.Tick(Track.Step);
         Assert.Equal(1f, g.PoliceCar.throttleInput);
         Assert.Equal(0f, g.Helicopter.pitchInput);
@@ -81,10 +81,9 @@ public sealed class ControlsOffTests
         }
 
         var keys = new HeldKeys();
-        Platform.Input.Input.AddDevice(keys);
         rt.Tick(Track.Step);
         picker.Pick(picked);
-        keys.Down.Add(Key.W);
+        keys.Hold(Key.W);
         rt.Tick(Track.Step);
         for (var i = 0; i < all.Length; i++)
         {
@@ -100,11 +99,10 @@ public sealed class ControlsOffTests
         var car = g.PoliceCar;
         car.externalController = false;
         var keys = new HeldKeys();
-        Platform.Input.Input.AddDevice(keys);
         Track.Place(rt, car, new Vector3(0f, 0.8f, 0f));
 
         car.Hold(HeldControl.Clutch, 1f);
-        keys.Down.Add(Key.W);
+        keys.Hold(Key.W);
         Track.Run(rt, 1.5f);
         Assert.True(car.speed < 1f, "the player's keys overrode the held clutch");
         Assert.True(car.IsHeld(HeldControl.Clutch));
@@ -139,8 +137,7 @@ public sealed class ControlsOffTests
         {
             case Source.Keyboard:
                 var keys = new HeldKeys();
-                keys.Down.Add(Key.W);
-                Platform.Input.Input.AddDevice(keys);
+                keys.Hold(Key.W);
                 break;
             case Source.Pad:
                 Platform.Input.Input.AddDevice(new AxisDevice(1f));

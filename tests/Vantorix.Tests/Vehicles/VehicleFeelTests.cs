@@ -4,7 +4,7 @@ using Vantorix.Platform.Physics;
 using Vantorix.Platform.Vehicles;
 using Xunit.Abstractions;
 
-namespace Vantorix.Platform.Tests.Vehicles;
+namespace Vantorix.Tests.Vehicles;
 
 /// <summary>How the vehicles must feel, as headless scenarios on the proving ground in simulated time.</summary>
 public sealed class VehicleFeelTests(ITestOutputHelper output)
