@@ -1,12 +1,15 @@
 using System.Diagnostics;
 using System.Globalization;
+using Vantorix.Platform.Input;
+using Vantorix.Platform.Settings;
 using Vantorix.Platform.Storage;
 
 namespace Vantorix.Platform.Tests.Storage;
 
 /// <summary>
 /// A process killed outright in the middle of saving leaves the previous set or the new one on disk,
-/// never a mixture, a torn file or nothing; and everything a finished save reported is there.
+/// never a mixture, a torn file or nothing; and everything a finished save reported is there. The
+/// preferences, the settings and the key bindings are written in turn, so the kill lands in any of them.
 /// </summary>
 public sealed class PreferenceKillTests : IDisposable
 {
@@ -24,7 +27,7 @@ public sealed class PreferenceKillTests : IDisposable
     [Fact]
     public void SaveSurvivesSigkillAtAnyMoment()
     {
-        var prefsFile = folder.File("prefs.json");
+        var paths = new DataPaths(folder.Path);
         var random = new Random(20240611);
         var lastReported = 0;
 
@@ -32,22 +35,34 @@ public sealed class PreferenceKillTests : IDisposable
         {
             // The kill lands wherever the child has got to after a random number of reported saves;
             // it keeps writing while the parent reads, so the moment varies inside the save.
-            lastReported = RunChildUntilKilled(prefsFile, savesBeforeKill: random.Next(1, 60));
+            lastReported = RunChildUntilKilled(folder.Path, savesBeforeKill: random.Next(1, 20));
 
-            var store = PreferenceStore.Open(prefsFile);
+            var store = PreferenceStore.Open(paths.PrefsFile);
             var n = store.GetInt("a");
             Assert.True(n >= lastReported, $"kill {kill}: the file holds {n} although save {lastReported} had returned");
             Assert.Equal(n, store.GetInt("b"));
             Assert.Equal(n, store.GetFloat("c"));
             Assert.Equal(n.ToString(CultureInfo.InvariantCulture), store.GetString("d"));
-            Assert.Empty(log.Errors);
+
+            // The other two files are written after the preferences in each round, so they hold this round or the one before.
+            var s = GameSettings.Load(paths).Width - PrefsWriterProgram.BaseWidth;
+            Assert.True(s == n || s == n - 1, $"kill {kill}: settings hold {s} beside preferences {n}");
+            Assert.True(s >= lastReported, $"kill {kill}: settings hold {s} although save {lastReported} had returned");
+            var reset = Assert.Single(KeyBindings.Load(paths.InputFile).KeysFor(InputAction.Reset));
+            Assert.Contains(reset, new[] { PrefsWriterProgram.ResetKey(s), PrefsWriterProgram.ResetKey(s - 1) });
+            if (s == lastReported)
+            {
+                Assert.Equal(PrefsWriterProgram.ResetKey(s), reset);
+            }
+
+            Assert.DoesNotContain(log.Sink.Lines, l => l.Level >= Diagnostics.LogLevel.Warning);
         }
 
         Assert.Empty(Directory.GetFiles(folder.Path, "*.tmp"));
         Assert.Empty(Directory.GetFiles(folder.Path, "*.corrupt-*"));
     }
 
-    private static int RunChildUntilKilled(string prefsFile, int savesBeforeKill)
+    private static int RunChildUntilKilled(string dataFolder, int savesBeforeKill)
     {
         // The SDK names its own host for child processes; fall back to the one on PATH.
         var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
@@ -57,7 +72,7 @@ public sealed class PreferenceKillTests : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var argument in new[] { "exec", typeof(PrefsWriterProgram).Assembly.Location, PrefsWriterProgram.Command, prefsFile })
+        foreach (var argument in new[] { "exec", typeof(PrefsWriterProgram).Assembly.Location, PrefsWriterProgram.Command, dataFolder })
         {
             start.ArgumentList.Add(argument);
         }
