@@ -40,9 +40,9 @@ public static class VantorixGame
 
             if (session.Options.GameFlags.Contains(AutopilotFlag))
             {
-                // The host's console log already prints info lines, so the result line is logged once, not echoed.
+                // The console shows only warnings and errors, so the result line is echoed there as well as logged.
                 // With a script the run goes on after the result, so the script can press Next, Restart or Home.
-                LevelAutopilot.Attach(session.Runtime, quitWhenDone: session.Options.Script is null);
+                LevelAutopilot.Attach(session.Runtime, quitWhenDone: session.Options.Script is null, echoToConsole: true);
             }
         },
     };

@@ -67,8 +67,16 @@ public static class HostRunner
         }
 
         var paths = DataPaths.Resolve(options.DataDir);
+        if (!Directory.Exists(paths.Root))
+        {
+            // The first start says where everything will be kept; the log file has the rest.
+            Console.WriteLine($"Vantorix keeps progress, settings, logs and screenshots in {paths.Root}");
+        }
+
         using var fileLog = new FileLogSink(paths.LogFile);
-        var console = new ConsoleLogSink();
+
+        // The console carries what needs a look (warnings, errors); information lines go to the log file.
+        var console = new ConsoleLogSink { Minimum = LogLevel.Warning };
         Log.AddSink(console);
         Log.AddSink(fileLog);
         try

@@ -6,6 +6,7 @@ using Vantorix.Platform.Diagnostics;
 using Vantorix.Platform.Rendering;
 using Vantorix.Platform.Settings;
 using Vantorix.Platform.Storage;
+using Vantorix.Platform.UI;
 
 namespace Vantorix.Platform.Hosting;
 
@@ -18,6 +19,7 @@ internal sealed class WindowHost(string title, DataPaths paths) : IGameHost
     private readonly RaylibKeyboardMouse keyboardMouse = new();
     private readonly Input.RaylibGamepadDevice gamepad = new();
     private string? pendingShot;
+    private bool shotNotice;
     private bool opened;
 
     public void Open(Runtime runtime)
@@ -25,16 +27,18 @@ internal sealed class WindowHost(string title, DataPaths paths) : IGameHost
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         var settings = GameSettings.Current;
-        Raylib.InitWindow(settings.Width, settings.Height, title);
-        Raylib.SetWindowMinSize(320, 180);
-        Raylib.SetExitKey(KeyboardKey.Null);
-        opened = true;
 
-        // raylib saves a picture into the working folder on F12; let that be the screenshots folder.
+        // raylib's own F12 picture goes to the working folder as it was when the window opened;
+        // make that the screenshots folder, where the game's own F12 picture replaces it.
         if (DataPaths.EnsureFolder(paths.ScreenshotsFolder))
         {
             Directory.SetCurrentDirectory(paths.ScreenshotsFolder);
         }
+
+        Raylib.InitWindow(settings.Width, settings.Height, title);
+        Raylib.SetWindowMinSize(320, 180);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        opened = true;
 
         Input.Input.AddDevice(keyboardMouse);
         Input.Input.AddDevice(gamepad);
@@ -69,13 +73,65 @@ internal sealed class WindowHost(string title, DataPaths paths) : IGameHost
             Raylib.BeginDrawing();
             Raylib.ClearBackground(new Raylib_cs.Color(24, 28, 36, 255));
             runtime.Tick(dt);
+
+            // Read through the game's input, so an automation script can press it too.
+            var f12 = Input.Input.GetKeyDown(Input.Key.F12);
+            if (f12)
+            {
+                pendingShot = ScreenshotPath();
+                shotNotice = true;
+            }
+
             if (pendingShot is { } path)
             {
                 pendingShot = null;
-                SaveFrame(path);
+                var saved = SaveFrame(path);
+                if (shotNotice)
+                {
+                    shotNotice = false;
+                    ScreenNotice.Show(saved ? $"Screenshot saved: {Path.GetFileName(path)}" : "The screenshot could not be saved (see the log)");
+                }
             }
 
             Raylib.EndDrawing();
+            if (f12)
+            {
+                DropLibraryScreenshots();
+            }
+        }
+    }
+
+    /// <summary>A new file in the screenshots folder named for the moment: vantorix-20260101-120000.png.</summary>
+    private string ScreenshotPath()
+    {
+        DataPaths.EnsureFolder(paths.ScreenshotsFolder);
+        var stem = "vantorix-" + DateTime.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        var path = Path.Combine(paths.ScreenshotsFolder, stem + ".png");
+        for (var n = 2; File.Exists(path); n++)
+        {
+            path = Path.Combine(paths.ScreenshotsFolder, $"{stem}-{n}.png");
+        }
+
+        return path;
+    }
+
+    // raylib takes its own numbered picture of the same frame inside EndDrawing, restarting its count
+    // each run; the game's named picture is the one kept.
+    private void DropLibraryScreenshots()
+    {
+        try
+        {
+            foreach (var file in Directory.EnumerateFiles(paths.ScreenshotsFolder, "screenshot???.png"))
+            {
+                if (File.GetLastWriteTimeUtc(file) > DateTime.UtcNow.AddSeconds(-5))
+                {
+                    File.Delete(file);
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Screenshots: {e.Message}");
         }
     }
 
@@ -111,5 +167,5 @@ internal sealed class WindowHost(string title, DataPaths paths) : IGameHost
         return true;
     }
 
-    private static void SaveFrame(string path) => ScreenCapture.CaptureNow(path);
+    private static bool SaveFrame(string path) => ScreenCapture.CaptureNow(path);
 }

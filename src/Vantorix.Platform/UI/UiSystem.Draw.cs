@@ -41,6 +41,7 @@ public sealed partial class UiSystem
         }
 
         DrawFocusRing();
+        ScreenNotice.Draw(ScreenSize);
     }
 
     private void DrawFocusRing()
