@@ -1,0 +1,92 @@
+using Vantorix.Ads;
+using Vantorix.Autopilot;
+using Vantorix.Flow;
+using Vantorix.Platform.Ads;
+using Vantorix.Platform.Consent;
+using Vantorix.Platform.Core;
+using Vantorix.Platform.Device;
+using Vantorix.Platform.Input;
+using Vantorix.Platform.Services;
+using Vantorix.Platform.Storage;
+using Vantorix.Platform.UI;
+
+namespace Vantorix.Tests.Scenes;
+
+/// <summary>
+/// The services through the real scene files: the consent form on a first start, the ad manager from the
+/// start screen living on into the level, the interstitial when a level is won, and the level's
+/// analytics events in the local file.
+/// </summary>
+public sealed class ServicesEndToEndTests
+{
+    [Fact]
+    public void A_first_start_asks_consent_and_a_won_level_shows_the_interstitial_and_records_its_events()
+    {
+        AdmobAdsManager.ResetForNewRun();
+        SystemMemory.Override = 4096;
+        using var world = new MenuWorld();
+        var paths = new DataPaths(Path.Combine(world.Folder.FullName, "data"));
+        PlatformServices.Install(world.Runtime, paths, headless: true, new ServiceSettings
+        {
+            Online = true,
+            Consent = new ServiceSettings.ConsentSettings { DebugGeography = DebugGeography.Eea, TestDeviceId = ConsentDevice.HashedId },
+        });
+        try
+        {
+            world.Open(VantorixGame.StartScreen);
+            world.Run(0.5f);
+            world.Click("/" + ConsentFormView.ObjectName + "/Backdrop/Card/Accept");
+            world.Run(0.1f);
+            Assert.True(File.Exists(paths.ConsentFile));
+            Assert.True(PlatformServices.Consent!.Personalised);
+
+            world.Click("/Canvas/ConsentUntick/TickBox");
+            world.Click("/Canvas/ConsentTick/OkButton");
+            world.Run(10.5f);
+            Assert.Equal(VantorixGame.MainMenu, world.SceneName);
+            var manager = AdmobAdsManager.Instance!;
+            Assert.True(manager.isAdmobInitialized);
+
+            world.Click("/Canvas/MainPanel/Play");
+            world.Click("/Canvas/ModeScreen/Strip/Cards/Mode1");
+            world.Click("/Canvas/LevelsMode1/Strip/Cards/Level1");
+            world.Run(10.5f);
+            Assert.Equal(VantorixGame.GamePlay, world.SceneName);
+            Assert.Same(manager, AdmobAdsManager.Instance);
+
+            var pilot = LevelAutopilot.Attach(world.Runtime, quitWhenDone: false);
+            for (var t = 0f; t < 120f && pilot.Results.Count == 0; t += MenuWorld.Frame)
+            {
+                world.Runtime.Tick(MenuWorld.Frame);
+            }
+
+            Assert.True(pilot.Results[0].Won, pilot.Results[0].ToString());
+            world.Runtime.RemoveSystem(pilot);
+            Input.RemoveDevice(pilot);
+            world.Run(0.2f);
+
+            // The complete panel carries the interstitial: it covers the panel until its close button.
+            Assert.True(UiManager.instance!.IsLevelComplete);
+            Assert.Contains("ZV >> Admob:iad:WillDisplay", world.LogSink.Messages);
+            Assert.True(Constantss.isAdPlaying);
+            world.Run((float)AdNetworkSettings.Defaults.CloseAfterSeconds + 0.1f);
+            world.Click("/" + AdOverlay.ObjectName + "/FullScreen/Card/Close");
+            world.Run(0.1f);
+            Assert.False(Constantss.isAdPlaying);
+
+            var next = EngineObject.FindObjectsOfType<Button>().Single(b => b.IsInteractable && b.onClick.Any(o => o.Operation == "NextLevelButton"));
+            Assert.True(world.Runtime.GetSystem<UiSystem>()!.Click(next.GameObject, out var failure), failure);
+            world.Run(0.3f);
+
+            var names = File.ReadAllLines(PlatformServices.Analytics!.FilePath).Select(l => l[(l.IndexOf("\"name\":\"", StringComparison.Ordinal) + 8)..^2]).ToArray();
+            Assert.Equal(["LevelStarted_GameMode_Police1", "LC_Police1_MS__Successfull", "NextMissionFromGameOver", "LevelStarted_GameMode_Police2"], names);
+            Assert.Empty(world.LogSink.Errors);
+        }
+        finally
+        {
+            PlatformServices.Shutdown();
+            SystemMemory.Override = null;
+            AdmobAdsManager.ResetForNewRun();
+        }
+    }
+}
