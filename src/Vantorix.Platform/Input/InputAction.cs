@@ -14,6 +14,7 @@ public static class InputAction
     public const string Nitro = "Nitro";
     public const string Camera = "Camera";
     public const string Reset = "Reset";
+    public const string Horn = "Horn";
 
     public const string Vertical = "Vertical";
     public const string Horizontal = "Horizontal";
@@ -22,5 +23,5 @@ public static class InputAction
     public static IReadOnlyList<string> Axes { get; } = [Vertical, Horizontal];
 
     /// <summary>Every bindable action, in the order the settings file lists them.</summary>
-    public static IReadOnlyList<string> All { get; } = [Accelerate, Brake, SteerLeft, SteerRight, Handbrake, Nitro, Camera, Reset];
+    public static IReadOnlyList<string> All { get; } = [Accelerate, Brake, SteerLeft, SteerRight, Handbrake, Nitro, Camera, Reset, Horn];
 }

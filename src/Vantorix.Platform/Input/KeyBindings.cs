@@ -18,7 +18,7 @@ public sealed class KeyBindings
     {
     }
 
-    /// <summary>WASD and arrows to drive, Space handbrake, Left Shift nitro, C camera, R reset.</summary>
+    /// <summary>WASD and arrows to drive, Space handbrake, Left Shift nitro, C camera, R reset, H horn.</summary>
     public static KeyBindings Default()
     {
         var b = new KeyBindings();
@@ -30,6 +30,7 @@ public sealed class KeyBindings
         b.map[InputAction.Nitro] = [Key.LeftShift];
         b.map[InputAction.Camera] = [Key.C];
         b.map[InputAction.Reset] = [Key.R];
+        b.map[InputAction.Horn] = [Key.H];
         return b;
     }
 

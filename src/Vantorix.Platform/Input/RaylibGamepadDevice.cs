@@ -40,6 +40,7 @@ public sealed class RaylibGamepadDevice(int gamepad = 0) : IInputDevice
         Button(frame, GamepadButton.RightTrigger1, InputAction.Nitro);
         Button(frame, GamepadButton.RightFaceUp, InputAction.Camera);
         Button(frame, GamepadButton.RightFaceLeft, InputAction.Reset);
+        Button(frame, GamepadButton.LeftThumb, InputAction.Horn);
     }
 
     private void Button(InputFrame frame, GamepadButton button, string action) =>

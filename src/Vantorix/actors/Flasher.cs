@@ -1,3 +1,4 @@
+using Vantorix.Platform.Audio;
 using Vantorix.Platform.Core;
 using Vantorix.Platform.Rendering;
 
@@ -5,7 +6,7 @@ namespace Vantorix.Actors;
 
 /// <summary>
 /// Alternates two lamps of a light bar (red and blue on a police car): each lamp's light and
-/// glow are on for half of every period, the other lamp for the other half.
+/// glow are on for half of every period, the other lamp for the other half; the siren wails with them.
 /// </summary>
 public sealed class Flasher : Behaviour
 {
@@ -14,13 +15,31 @@ public sealed class Flasher : Behaviour
     public MeshRenderer? lampA;
     public MeshRenderer? lampB;
 
+    /// <summary>The siren; it sounds while the lights flash and is muted while they are off.</summary>
+    public AudioSource? siren;
+
     /// <summary>Seconds for one full red-blue cycle.</summary>
     public float period = 0.5f;
 
     private float clock;
     private bool showingA = true;
 
-    protected override void OnEnable() => Show(showingA);
+    protected override void OnEnable()
+    {
+        Show(showingA);
+        if (siren is not null)
+        {
+            siren.mute = false;
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        if (siren is not null)
+        {
+            siren.mute = true;
+        }
+    }
 
     protected override void Update()
     {

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using Vantorix.Platform.Audio;
 using Vantorix.Platform.Core;
 using Vantorix.Platform.Physics;
 using Vantorix.Platform.Storage;
@@ -51,6 +52,7 @@ public sealed class Coin_Particles : Behaviour
             pickup.SetActive(false);
             CoinCountUp.Pay("Diamondreward");
             DiamondImage!.SetActive(true);
+            GameObject.Find("DiamondSound")?.GetComponent<AudioSource>()?.Play();
             StartCoroutine(coinadder1());
             Invoke(nameof(coin_false1), 1f);
         }

@@ -8,7 +8,7 @@ namespace Vantorix.Platform.Audio.Engines;
 /// <summary>
 /// The sound of the vehicle it sits on, driven every frame by what the vehicle does: an engine voice
 /// for its kind whose layers crossfade and follow the revs and throttle (gear changes included),
-/// tyres that squeal as they slip, knocks on impacts and thumps on landings; a helicopter's rotor
+/// tyres that squeal as they slip, knocks on impacts, thumps on landings and the horn key; a helicopter's rotor
 /// and a drone's propellers follow their lift instead. Its sources live on the child named
 /// <see cref="sourcesChild"/> when there is one, so switching that child off mutes the vehicle.
 /// </summary>
@@ -122,8 +122,25 @@ public sealed class VehicleSound : Behaviour
             default:
                 Drive(dt, follow);
                 Land(dt);
+                if (IsDriven() && Input.Input.GetButtonDown(Input.InputAction.Horn))
+                {
+                    hits?.PlayOneShot("horn");
+                }
+
                 break;
         }
+    }
+
+    /// <summary>The player is at the wheel: the horn key is theirs.</summary>
+    private bool IsDriven()
+    {
+        var players = vehicle switch
+        {
+            CarController car => ReferenceEquals(VehicleSettings.ActivePlayerVehicle, car),
+            MotorbikeController bike => ReferenceEquals(MotorbikeController.Ridden, bike),
+            _ => false,
+        };
+        return players && vehicle!.canControl && !vehicle.externalController && vehicle.ControlsOn;
     }
 
     protected override void OnCollisionEnter(Collision collision)
