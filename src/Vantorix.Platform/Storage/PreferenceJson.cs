@@ -129,7 +129,12 @@ internal static class PreferenceJson
             var label = DataFileEntries.Label(name, $"\"{key}\"");
             if (value is null)
             {
-                entries.Drop(label, element, $"not a {kind.ToString().ToLowerInvariant()}");
+                entries.Drop(label, element, kind switch
+                {
+                    PreferenceKind.Int => "not a whole number the game can hold",
+                    PreferenceKind.Float => "not a finite number the game can hold",
+                    _ => "not text the game can hold",
+                });
             }
             else if (!values.TryAdd(key, value.Value))
             {

@@ -21,6 +21,27 @@ public sealed class UiManagerTests
         { 0, 39, 39, 39, 39, FlowScenes.Menu, -1, ModeLog + "|Enter if mode Selection!|Enter if Level Selection!" },
     };
 
+    [Fact]
+    public void Next_after_a_replay_follows_the_counter_and_keeps_the_furthest_level_reached()
+    {
+        using var world = new FlowWorld(p =>
+        {
+            p.SetInt("Mode_Select", 1);
+            p.SetInt("UnlockedLevels", 13);
+        });
+        world.Open(FlowScenes.Menu);
+        EngineObject.FindObjectOfType<MainMenu>()!.SelectLevel(5);
+        world.Open(FlowScenes.Gameplay);
+        UiManager.instance!.SuccessPannel();
+
+        UiManager.instance.NextLevelButton();
+        world.RunLoad();
+
+        Assert.Equal(6, world.Prefs.GetInt("UnlockedLevels"));
+        Assert.Equal(6, world.Prefs.GetInt("SelectedLevelIndex"));
+        Assert.Equal(13, LevelProgress.Reached("UnlockedLevels"));
+    }
+
     [Theory]
     [MemberData(nameof(NextCases))]
     public void Next_raises_the_modes_counter_and_plays_it_or_ends_the_mode(int mode, int selected, int counter, int counterAfter, int selectedAfter, string scene, int playing, string logs)
