@@ -7,7 +7,9 @@ namespace Vantorix.Platform.Vehicles;
 /// <summary>
 /// One ray-cast wheel. The object's position is the top of the suspension; the wheel hangs
 /// <see cref="suspensionDistance"/> below it at full droop. A vehicle controller owns the wheels
-/// and runs them each physics step; the wheel keeps the contact state and moves its visual model.
+/// and runs them each physics step; the wheel keeps the contact state and, after every frame's
+/// update, draws its model on its own axle from the body's pose as it is now, so the model never
+/// lags a teleport, a reset or a parked, kinematic or switched-off vehicle.
 /// </summary>
 public sealed class WheelCollider : Behaviour
 {
@@ -39,6 +41,9 @@ public sealed class WheelCollider : Behaviour
     private Rigidbody? pendingGround;
     private Quaternion modelBaseRotation = Quaternion.Identity;
     private bool modelBaseKnown;
+
+    /// <summary>The vehicle that runs this wheel (set by its controller); its pose orients the model.</summary>
+    internal Vehicle? Owner { get; set; }
 
     public bool isGrounded { get; private set; }
 
@@ -218,11 +223,20 @@ public sealed class WheelCollider : Behaviour
     }
 
     /// <summary>Places, steers and spins the visual model (called once a frame by the controller).</summary>
-    internal void UpdateModel(Quaternion bodyRotation)
+    protected override void LateUpdate()
     {
         if (wheelModel is null)
         {
             return;
+        }
+
+        var bodyRotation = Owner is { } owner ? owner.Transform.Rotation : Transform.Rotation;
+        var down = Vector3.Transform(-Vector3.UnitY, bodyRotation);
+
+        // Nobody steps this wheel (parked, kinematic, controller off): find the ground for it, so it rests there.
+        if (Owner is not { IsActiveAndEnabled: true, Rigidbody: { IsKinematic: false, IsInWorld: true } })
+        {
+            Probe(down);
         }
 
         if (!modelBaseKnown)
@@ -231,6 +245,7 @@ public sealed class WheelCollider : Behaviour
             modelBaseKnown = true;
         }
 
+        WheelCenter = Transform.Position + (down * (suspensionDistance - compression));
         wheelModel.Position = WheelCenter;
         var steer = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -steerAngle * (MathF.PI / 180f));
         var spin = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -spinAngle);

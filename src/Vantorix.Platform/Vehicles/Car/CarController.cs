@@ -184,12 +184,6 @@ public partial class CarController : Vehicle
     protected override void Update()
     {
         TakePlayerInput();
-
-        var rotation = Transform.Rotation;
-        foreach (var w in wheels)
-        {
-            w?.UpdateModel(rotation);
-        }
     }
 
     protected override void FixedUpdate()
@@ -248,6 +242,11 @@ public partial class CarController : Vehicle
         wheelModels.Clear();
         foreach (var w in wheels)
         {
+            if (w is not null)
+            {
+                w.Owner = this;
+            }
+
             if (w?.wheelModel is { } m)
             {
                 wheelModels.Add(m);

@@ -104,6 +104,16 @@ public sealed class MotorbikeController : Vehicle
         {
             GameObject.Layer = VehicleLayers.Vehicle;
         }
+
+        if (frontWheel is not null)
+        {
+            frontWheel.Owner = this;
+        }
+
+        if (rearWheel is not null)
+        {
+            rearWheel.Owner = this;
+        }
     }
 
     protected override void Start()
@@ -127,10 +137,6 @@ public sealed class MotorbikeController : Vehicle
     protected override void Update()
     {
         TakePlayerInput();
-
-        var rotation = Transform.Rotation;
-        frontWheel?.UpdateModel(rotation);
-        rearWheel?.UpdateModel(rotation);
     }
 
     protected override void FixedUpdate()
