@@ -43,6 +43,9 @@ public sealed class AutopilotVehicle
     /// <summary>Speed along the vehicle's heading, m/s (negative while backing).</summary>
     public float ForwardSpeed => vehicle.ForwardSpeed;
 
+    /// <summary>The controls it answers to are on screen (an intro or a loading shot takes them away for a while).</summary>
+    public bool ControlsOn => vehicle.ControlsOn;
+
     /// <summary>Someone can drive it now: it exists, is active and enabled, takes control and is not frozen.</summary>
     public bool IsLive => CanDrive(vehicle);
 

@@ -276,6 +276,14 @@ public sealed class LevelAutopilot : IFrameSystem, IInputDevice, IDisposable
             return;
         }
 
+        // An intro or a loading shot has the controls off: wait it out, as a player would, without counting it as stuck.
+        if (!vehicle.ControlsOn)
+        {
+            controls = AutopilotControls.Idle;
+            bestSince = Time.GameTime;
+            return;
+        }
+
         var position = vehicle.Transform.Position;
         var distance = Vector3.Distance(position, route.Goal.Position);
         if (distance < bestDistance - 1.0)
@@ -355,6 +363,7 @@ public sealed class LevelAutopilot : IFrameSystem, IInputDevice, IDisposable
         {
             // Park points kept outside the level object are found too, at the cost of a walk of the scene.
             livePoints.AddRange(GameObject.FindGameObjectsWithTag(ParkingBehaviour.ParkPointTag));
+            livePoints.AddRange(GameObject.FindGameObjectsWithTag(VehicleLoading.LoadingTag));
         }
 
         // A point that went off and comes on again counts as new (a hand-over switched it back on).
@@ -408,7 +417,7 @@ public sealed class LevelAutopilot : IFrameSystem, IInputDevice, IDisposable
                 continue;
             }
 
-            if (go.CompareTag(ParkingBehaviour.ParkPointTag))
+            if (IsGoal(go))
             {
                 livePoints.Add(go);
             }
@@ -416,6 +425,9 @@ public sealed class LevelAutopilot : IFrameSystem, IInputDevice, IDisposable
             CollectLivePoints(child);
         }
     }
+
+    /// <summary>Where a vehicle is driven to: a park point, or a loading spot on a transporter.</summary>
+    private static bool IsGoal(GameObject go) => go.CompareTag(ParkingBehaviour.ParkPointTag) || go.CompareTag(VehicleLoading.LoadingTag);
 
     /// <summary>The park point's own "Route", else the level's for the first park point driven to.</summary>
     private Transform? RouteTo(GameObject point) =>
