@@ -49,6 +49,9 @@ public static partial class MeshFactory
             MeshKind.Tree => Tree(s, shape.Seed),
             MeshKind.Bush => Bush(s, shape.Seed),
             MeshKind.Hills => Hills(s, shape.Seed, seg),
+            MeshKind.CarBody => CarBody(s, shape.Segments, shape.Lanes),
+            MeshKind.CarGlass => CarGlass(s, shape.Segments),
+            MeshKind.Tyre => Tyre(s, seg),
             _ => Box(s),
         };
     }

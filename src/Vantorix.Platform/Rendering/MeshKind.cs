@@ -26,5 +26,13 @@ public enum MeshKind
 
     /// <summary>A ring of hills around the origin from the size's X (inner radius) to Z (outer), Y high.</summary>
     Hills,
+    /// <summary>A car's painted body lofted to the size; segments picks the style (2 the low interceptor), lanes the livery (0 plain, 1 patrol, 2 interceptor).</summary>
+    CarBody,
+
+    /// <summary>The glasshouse that sits on a <see cref="CarBody"/> of the same size and style.</summary>
+    CarGlass,
+
+    /// <summary>A treaded tyre on a spoked rim, turning about X like <see cref="Wheel"/>.</summary>
+    Tyre,
     Custom,
 }

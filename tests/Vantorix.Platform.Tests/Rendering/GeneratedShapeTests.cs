@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vantorix.Platform.Rendering;
+using Vantorix.Platform.Tests.Support;
 
 namespace Vantorix.Platform.Tests.Rendering;
 
@@ -14,6 +15,58 @@ public sealed class GeneratedShapeTests
         { MeshKind.Bush, new Vector3(1.5f, 1, 1.5f), 2, 600 },
         { MeshKind.Hills, new Vector3(300, 42, 520), 2, 1500 },
     };
+
+    // Vehicle parts are drawn one by one each frame, so their budgets are tight.
+    public static TheoryData<MeshKind, int, int, int> VehicleParts => new()
+    {
+        { MeshKind.CarBody, 1, 1, 3000 },
+        { MeshKind.CarBody, 2, 1, 3000 },
+        { MeshKind.CarBody, 1, 0, 3000 },
+        { MeshKind.CarGlass, 1, 2, 800 },
+        { MeshKind.CarGlass, 2, 2, 800 },
+        { MeshKind.Tyre, 16, 2, 600 },
+    };
+
+    [Theory]
+    [MemberData(nameof(VehicleParts))]
+    public void VehiclePartsAreClosedFacedOutwardsAndWithinBudget(MeshKind kind, int segments, int lanes, int budget)
+    {
+        var size = kind == MeshKind.Tyre ? new Vector3(0.26f, 0.68f, 0.68f) : new Vector3(1.8f, 1.05f, 4.4f);
+        var mesh = MeshFactory.Create(new MeshShape(kind, size, segments, lanes));
+
+        Assert.Equal(mesh.ContentHash(), MeshFactory.Create(new MeshShape(kind, size, segments, lanes)).ContentHash());
+        Assert.InRange(mesh.TriangleCount, 1, budget);
+        MeshFactoryTests.ForEachFace(mesh, (face, normals, _) => Assert.True(Vector3.Dot(face, normals) > 0f, $"{kind}: a face is wound away from its normals"));
+
+        // Wound outwards as a whole: the enclosed volume comes out positive.
+        var volume = 0f;
+        var t = mesh.Triangles;
+        for (var i = 0; i < t.Length; i += 3)
+        {
+            volume += Vector3.Dot(mesh.Vertices[t[i]], Vector3.Cross(mesh.Vertices[t[i + 1]], mesh.Vertices[t[i + 2]])) / 6f;
+        }
+
+        Assert.True(volume > 0f, $"{kind}: the skin is inside out");
+        if (kind == MeshKind.CarGlass)
+        {
+            Assert.Equal(0, MeshChecks.OpenEdges(mesh));
+        }
+    }
+
+    [Fact]
+    public void TheInterceptorSitsLowerThanTheSaloonAndBothCutArchesOverTheWheels()
+    {
+        var size = new Vector3(1.8f, 1.05f, 4.4f);
+        var saloon = MeshFactory.CarGlass(size, 1);
+        var interceptor = MeshFactory.CarGlass(size, 2);
+        Assert.True(interceptor.Bounds.Max.Y < saloon.Bounds.Max.Y);
+
+        var body = MeshFactory.CarBody(size, 1, livery: 0);
+        var wheelZ = size.Z * 0.5f * 0.61f;
+        var overWheel = body.Vertices.Where(v => MathF.Abs(v.Z - wheelZ) < 0.05f && v.X > 0.5f).Min(v => v.Y);
+        var betweenWheels = body.Vertices.Where(v => MathF.Abs(v.Z) < 0.05f && v.X > 0.5f).Min(v => v.Y);
+        Assert.True(overWheel > betweenWheels + 0.2f, $"arch bottom {overWheel} against sill {betweenWheels}");
+    }
 
     [Theory]
     [MemberData(nameof(Kinds))]
