@@ -7,6 +7,9 @@ public interface IConsentService
 {
     ConsentStatus ConsentStatus { get; }
 
+    /// <summary>True once the player has answered the form (on this computer, in any run).</summary>
+    bool HasAnswer { get; }
+
     /// <summary>True when the player agreed to personalised ads.</summary>
     bool Personalised { get; }
 

@@ -25,6 +25,17 @@ public sealed class LocalConsentService(string answerFile, IServiceScheduler sch
 
     public ConsentStatus ConsentStatus => (ConsentStatus)status;
 
+    public bool HasAnswer
+    {
+        get
+        {
+            lock (gate)
+            {
+                return ReadAnswer() is not null;
+            }
+        }
+    }
+
     public bool Personalised
     {
         get

@@ -10,7 +10,7 @@ namespace Vantorix.Platform.Settings;
 /// every change straight through <see cref="GameSettings.Current"/>; closing saves. Rows are named
 /// so scripts can reach them, e.g. "/Canvas/SettingsPanel/Fullscreen/Toggle".
 /// </summary>
-public sealed class SettingsPanel : Behaviour
+public sealed partial class SettingsPanel : Behaviour
 {
     private const float Width = 600f;
     private const float RowHeight = 56f;
@@ -65,7 +65,8 @@ public sealed class SettingsPanel : Behaviour
 
     protected override void Awake()
     {
-        if (GetComponent<UiRect>() is null)
+        var sizeToRows = GetComponent<UiRect>() is null;
+        if (sizeToRows)
         {
             UiRect.Of(GameObject).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(Width, 530f));
         }
@@ -97,6 +98,11 @@ public sealed class SettingsPanel : Behaviour
         AddFrameLimit();
         AddToggle("Shadows", "Shadows", static () => Settings.Shadows, static v => Settings.Shadows = v);
         AddToggle("PauseOnFocusLoss", "Pause when in background", static () => Settings.PauseOnFocusLoss, static v => Settings.PauseOnFocusLoss = v);
+        AddPrivacyRows();
+        if (sizeToRows)
+        {
+            UiRect.Of(GameObject).sizeDelta = new Vector2(Width, FirstRow + (rows * RowHeight) + 24f);
+        }
     }
 
     protected override void OnEnable()
