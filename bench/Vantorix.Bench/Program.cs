@@ -13,6 +13,7 @@ var benches = new Dictionary<string, Func<int>>(StringComparer.Ordinal)
     ["cars"] = CarsBench.Run,
     ["render"] = RenderBench.Run,
     ["ui"] = UiBench.Run,
+    ["audio"] = AudioBench.Run,
 };
 
 var wanted = args.Length == 0 || args[0] == "all" ? benches.Keys.ToArray() : args;

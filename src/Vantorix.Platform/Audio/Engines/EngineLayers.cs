@@ -19,11 +19,11 @@ public static class EngineLayers
         var below = Math.Min((int)at, span - 1);
         // Each layer plays alone near its own revs; the hand-over happens across the middle half of the gap.
         var t = Math.Clamp(((at - below) - 0.25f) * 2f, 0f, 1f);
-        var rpm = voice.IdleRpm * Math.Pow(voice.RedlineRpm / (double)voice.IdleRpm, position);
-        var firing = voice.FiringHz(rpm);
+        var firing = voice.IdleFiringHz * MathF.Exp(position * voice.LogRange);
+        var (sin, cos) = MathF.SinCos(t * MathF.PI / 2);
         for (var k = 0; k < EngineVoice.LayerCount; k++)
         {
-            gains[k] = k == below ? MathF.Cos(t * MathF.PI / 2) : k == below + 1 ? MathF.Sin(t * MathF.PI / 2) : 0f;
+            gains[k] = k == below ? cos : k == below + 1 ? sin : 0f;
             pitches[k] = Math.Clamp((float)(firing / voice.LayerFiringHz(k)), MinPitch, MaxPitch);
         }
     }

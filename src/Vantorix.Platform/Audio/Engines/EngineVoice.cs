@@ -12,6 +12,14 @@ public sealed record EngineVoice(string Name, int Cylinders, float IdleRpm, floa
 {
     public const int LayerCount = 3;
 
+    // Asked every frame by every engine: worked out once.
+    private readonly double[] layerFiringHz = FiringRates(Cylinders, IdleRpm, RedlineRpm);
+
+    /// <summary>The firing rate at idle and the log of the rev range: revs at a position are idle times e to the position times this.</summary>
+    internal double IdleFiringHz => FiringHz(IdleRpm);
+
+    internal float LogRange { get; } = MathF.Log(RedlineRpm / IdleRpm);
+
     public static readonly EngineVoice Car = new("car", 4, 900, 6500, [160, 380, 820, 1350], 0.006, 0.25f);
 
     public static readonly EngineVoice QuadBike = new("quad", 1, 1300, 8000, [230, 540, 1150], 0.009, 0.35f);
@@ -37,13 +45,28 @@ public sealed record EngineVoice(string Name, int Cylinders, float IdleRpm, floa
     public string LayerClip(int layer) => $"engine_{Name}_{layer switch { 0 => "idle", 1 => "mid", _ => "high" }}";
 
     /// <summary>Revs a layer is made at: idle, the geometric middle, the redline.</summary>
-    public double LayerRpm(int layer) => IdleRpm * Math.Pow(RedlineRpm / (double)IdleRpm, layer / (double)(LayerCount - 1));
+    public double LayerRpm(int layer) => LayerRpm(IdleRpm, RedlineRpm, layer);
 
     /// <summary>Firings in one loop of a layer (four-stroke: each cylinder fires every other turn).</summary>
-    public int FiringsPerLoop(int layer) => Math.Max(1, (int)Math.Round(FiringHz(LayerRpm(layer)) * LoopSeconds));
+    public int FiringsPerLoop(int layer) => (int)Math.Round(layerFiringHz[layer] * LoopSeconds);
 
     /// <summary>The firing rate a layer actually plays at pitch 1, after rounding to whole firings.</summary>
-    public double LayerFiringHz(int layer) => FiringsPerLoop(layer) / LoopSeconds;
+    public double LayerFiringHz(int layer) => layerFiringHz[layer];
 
-    public double FiringHz(double rpm) => rpm / 60 * Cylinders / 2;
+    public double FiringHz(double rpm) => FiringHz(Cylinders, rpm);
+
+    private static double FiringHz(int cylinders, double rpm) => rpm / 60 * cylinders / 2;
+
+    private static double LayerRpm(float idle, float redline, int layer) => idle * Math.Pow(redline / (double)idle, layer / (double)(LayerCount - 1));
+
+    private static double[] FiringRates(int cylinders, float idle, float redline)
+    {
+        var rates = new double[LayerCount];
+        for (var k = 0; k < LayerCount; k++)
+        {
+            rates[k] = Math.Max(1, Math.Round(FiringHz(cylinders, LayerRpm(idle, redline, k)) * LoopSeconds)) / LoopSeconds;
+        }
+
+        return rates;
+    }
 }

@@ -109,7 +109,7 @@ public sealed class VehicleSound : Behaviour
             return;
         }
 
-        var follow = 1f - MathF.Exp(-dt / Smoothing);
+        var follow = dt / (Smoothing + dt);
         hitCooldown = Math.Max(0f, hitCooldown - dt);
         switch (vehicle)
         {
@@ -207,7 +207,7 @@ public sealed class VehicleSound : Behaviour
             MotorbikeController bike => bike.isGrounded,
             _ => true,
         };
-        var body = GetComponent<Rigidbody>();
+        var body = vehicle is CarController c ? c.Rigidbody : (vehicle as MotorbikeController)?.Rigidbody;
         if (!grounded)
         {
             airborne += dt;
@@ -232,9 +232,10 @@ public sealed class VehicleSound : Behaviour
         {
             case CarController car:
                 var slip = 0f;
-                foreach (var w in car.Wheels)
+                var wheels = car.Wheels;
+                for (var i = 0; i < wheels.Count; i++)
                 {
-                    slip = Math.Max(slip, Slip(w));
+                    slip = Math.Max(slip, Slip(wheels[i]));
                 }
 
                 return (EngineLayers.Position(car.engineRPM, car.minEngineRPM, car.maxEngineRPM), car.currentGear, pedal, car.speed > 5f ? slip : 0f);
