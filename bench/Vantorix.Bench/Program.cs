@@ -9,6 +9,7 @@ var benches = new Dictionary<string, Func<int>>(StringComparer.Ordinal)
     ["load"] = LoadBench.Run,
     ["gameplay-load"] = GameplayLoadBench.Run,
     ["gameplay"] = GameplayBench.Run,
+    ["startup"] = StartupBench.Run,
     ["physics"] = PhysicsBench.Run,
     ["cars"] = CarsBench.Run,
     ["render"] = RenderBench.Run,
