@@ -8,7 +8,7 @@ public static class CoreBench
     /// <summary>A frame with 9,500 of 10,000 objects inactive against a scene of only the 500 active ones.</summary>
     public static int Inactive()
     {
-        double Frame(int total, int active)
+        double Frame(int total, int active, int work)
         {
             using var rt = new Runtime();
             for (var i = 0; i < total; i++)
@@ -18,11 +18,19 @@ public static class CoreBench
                 go.SetActive(i < active);
             }
 
-            return Measure.Median(() => rt.Tick(1f / 60), 300);
+            return Measure.Median(
+                () =>
+                {
+                    for (var w = 0; w < work; w++)
+                    {
+                        rt.Tick(1f / 60);
+                    }
+                },
+                300);
         }
 
-        var mixed = Frame(10_000, 500);
-        var bare = Frame(500, 500);
+        var mixed = Frame(10_000, 500, Measure.Work);
+        var bare = Frame(500, 500, 1);
         Console.WriteLine($"10,000 objects, 500 active: {Measure.Micro(mixed)} a frame; 500 objects: {Measure.Micro(bare)}");
         return Measure.Report("inactive", mixed / bare, 1.1);
     }
@@ -30,26 +38,20 @@ public static class CoreBench
     /// <summary>One frame of 10,000 Update behaviours against a bare loop of virtual calls.</summary>
     public static int Dispatch()
     {
-        double ours;
-        long allocated;
-        using (var rt = new Runtime())
-        {
-            for (var i = 0; i < 10_000; i++)
-            {
-                new GameObject($"O{i}").AddComponent<Spinner>();
-            }
-
-            ours = Measure.Median(() => rt.Tick(1f / 60), 300);
-            allocated = Measure.Allocated(() => rt.Tick(1f / 60));
-        }
-
         var plain = new Plain[10_000];
         for (var i = 0; i < plain.Length; i++)
         {
             plain[i] = new PlainSpinner();
         }
 
-        var bare = Measure.Median(
+        using var rt = new Runtime();
+        for (var i = 0; i < 10_000; i++)
+        {
+            new GameObject($"O{i}").AddComponent<Spinner>();
+        }
+
+        var (ours, bare, ratio) = Measure.Paired(
+            () => Measure.Ours(() => rt.Tick(1f / 60)),
             () =>
             {
                 foreach (var p in plain)
@@ -57,34 +59,52 @@ public static class CoreBench
                     p.Update();
                 }
             },
-            300);
+            100,
+            31);
+        var allocated = Measure.Allocated(() => rt.Tick(1f / 60));
         Console.WriteLine($"runtime frame: {Measure.Micro(ours)}; bare loop: {Measure.Micro(bare)}; allocated over 100 frames: {allocated} bytes");
-        return Measure.Report("dispatch", ours / bare, 3);
+        return Measure.Report("dispatch", ratio, 2);
     }
 
-    /// <summary>10,000 pending delayed calls firing 100 a frame against calling the same 100 delegates.</summary>
+    /// <summary>20,000 pending delayed calls firing 1,000 a frame against calling the same 1,000 delegates.</summary>
     public static int Invoke()
     {
-        const int Pending = 10_000;
-        const int PerFrame = 100;
+        // Enough calls a frame that a frame's figure is not a handful of timer ticks.
+        const int Pending = 20_000;
+        const int PerFrame = 1_000;
         const float Frame = 0.01f;
         using var rt = new Runtime(new RuntimeOptions { MaximumFrameTime = 1f });
         var target = new GameObject("T").AddComponent<Counter>();
         var calls = rt.DelayedCalls;
 
-        // Call k is due in frame k / 100, so every frame fires exactly 100.
+        // Call k is due in frame k / 1,000, so every frame fires exactly 1,000 (each twice under --double).
         void Fill()
         {
             for (var k = 0; k < Pending; k++)
             {
-                target.Invoke(nameof(Counter.Hit), ((k / PerFrame) + 0.5f) * Frame);
+                for (var w = 0; w < Measure.Work; w++)
+                {
+                    target.Invoke(nameof(Counter.Hit), ((k / PerFrame) + 0.5f) * Frame);
+                }
             }
         }
 
         var frames = Pending / PerFrame;
-        var samples = new List<double>();
+        var hit = DelegateFor(target);
+        void Direct()
+        {
+            for (var i = 0; i < PerFrame; i++)
+            {
+                hit(target);
+            }
+        }
+
+        // Each round times the due calls of every frame, then as many frames of direct calls.
+        var oursSamples = new List<double>();
+        var bareSamples = new List<double>();
+        var ratios = new List<double>();
         long allocated = 0;
-        for (var round = 0; round < 8; round++)
+        for (var round = 0; round < 31; round++)
         {
             Time.GameTime = 0;
             Fill();
@@ -97,25 +117,30 @@ public static class CoreBench
                 calls.RunDue();
             }
 
-            samples.Add(sw.Elapsed.TotalSeconds / (frames - 1));
+            var o = sw.Elapsed.TotalSeconds / (frames - 1);
             allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            sw.Restart();
+            for (var f = 1; f < frames; f++)
+            {
+                Direct();
+            }
+
+            var b = sw.Elapsed.TotalSeconds / (frames - 1);
+            if (round > 0)
+            {
+                oursSamples.Add(o);
+                bareSamples.Add(b);
+                ratios.Add(o / b);
+            }
         }
 
-        samples.Sort();
-        var ours = samples[samples.Count / 2];
-
-        var hit = DelegateFor(target);
-        var bare = Measure.Median(
-            () =>
-            {
-                for (var i = 0; i < PerFrame; i++)
-                {
-                    hit(target);
-                }
-            },
-            2000);
-        Console.WriteLine($"100 due of 10,000 pending: {Measure.Micro(ours)} a frame; 100 direct calls: {Measure.Micro(bare)}; allocated while firing: {allocated} bytes");
-        return Measure.Report("invoke", ours / bare, 3);
+        oursSamples.Sort();
+        bareSamples.Sort();
+        ratios.Sort();
+        var ours = oursSamples[oursSamples.Count / 2];
+        var bare = bareSamples[bareSamples.Count / 2];
+        Console.WriteLine($"1,000 due of 20,000 pending: {Measure.Micro(ours)} a frame; 1,000 direct calls: {Measure.Micro(bare)}; allocated while firing: {allocated} bytes");
+        return Measure.Report("invoke", ratios[ratios.Count / 2], 3);
     }
 
     private static Action<Behaviour> DelegateFor(Counter target)

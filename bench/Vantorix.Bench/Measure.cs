@@ -5,6 +5,18 @@ namespace Vantorix.Bench;
 /// <summary>Timing helpers: warm up, then the median of several timed rounds.</summary>
 public static class Measure
 {
+    /// <summary>How many times the project side does its work per measured unit: 1, or 2 under --double.</summary>
+    public static int Work { get; set; } = 1;
+
+    /// <summary>Runs <paramref name="work"/> <see cref="Work"/> times: what every benchmark wraps its own side in.</summary>
+    public static void Ours(Action work)
+    {
+        for (var i = 0; i < Work; i++)
+        {
+            work();
+        }
+    }
+
     /// <summary>Median seconds per call of <paramref name="work"/>, over <paramref name="rounds"/> rounds of <paramref name="calls"/> calls.</summary>
     public static double Median(Action work, int calls = 200, int rounds = 15)
     {
@@ -29,6 +41,45 @@ public static class Measure
         return samples[rounds / 2];
     }
 
+    /// <summary>
+    /// Both sides timed in alternating rounds of <paramref name="calls"/> calls, so drift on a shared
+    /// machine hits them alike: the median seconds per call of each and the median of the round ratios.
+    /// </summary>
+    public static (double Ours, double Bare, double Ratio) Paired(Action ours, Action bare, int calls = 200, int rounds = 21)
+    {
+        for (var i = 0; i < Math.Max(3, calls / 4); i++)
+        {
+            ours();
+            bare();
+        }
+
+        var o = new double[rounds];
+        var b = new double[rounds];
+        var ratios = new double[rounds];
+        for (var r = 0; r < rounds; r++)
+        {
+            o[r] = Time(ours, calls);
+            b[r] = Time(bare, calls);
+            ratios[r] = o[r] / b[r];
+        }
+
+        Array.Sort(o);
+        Array.Sort(b);
+        Array.Sort(ratios);
+        return (o[rounds / 2], b[rounds / 2], ratios[rounds / 2]);
+    }
+
+    private static double Time(Action work, int calls)
+    {
+        var sw = Stopwatch.StartNew();
+        for (var i = 0; i < calls; i++)
+        {
+            work();
+        }
+
+        return sw.Elapsed.TotalSeconds / calls;
+    }
+
     /// <summary>Managed bytes allocated by this thread over <paramref name="calls"/> calls, after a warm-up.</summary>
     public static long Allocated(Action work, int calls = 100)
     {
@@ -51,6 +102,11 @@ public static class Measure
     /// <summary>The last line every benchmark prints.</summary>
     public static int Report(string name, double ratio, double goal)
     {
+        if (Work > 1)
+        {
+            Console.WriteLine($"{name}: --double run, the project side did its work twice");
+        }
+
         Console.WriteLine($"{name}: ratio {ratio:0.00} (goal {goal:0.##})");
         return 0;
     }

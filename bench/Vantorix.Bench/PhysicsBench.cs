@@ -21,7 +21,7 @@ public static class PhysicsBench
     private const int Steps = 250;
     private const int Trials = 15;
     private const float Step = 0.02f;
-    private const double Goal = 1.15;
+    private const double Goal = 1.1;
 
     public static int Run()
     {
@@ -84,7 +84,8 @@ public static class PhysicsBench
         zoneBox.IsTrigger = true;
         zone.AddComponent<EventCounter>();
 
-        for (var i = 0; i < Boxes; i++)
+        // Under --double our side drops twice the boxes, in two more layers.
+        for (var i = 0; i < Boxes * Measure.Work; i++)
         {
             var go = new GameObject($"Box{i}");
             go.Transform.Position = Start(i);

@@ -1,6 +1,7 @@
 using Vantorix.Bench;
 
 // Each benchmark prints its figures and, as its last line, "NAME: ratio R (goal G)".
+// Usage: Vantorix.Bench [--double] [all | NAME...]
 var benches = new Dictionary<string, Func<int>>(StringComparer.Ordinal)
 {
     ["inactive"] = CoreBench.Inactive,
@@ -17,7 +18,10 @@ var benches = new Dictionary<string, Func<int>>(StringComparer.Ordinal)
     ["audio"] = AudioBench.Run,
 };
 
-var wanted = args.Length == 0 || args[0] == "all" ? benches.Keys.ToArray() : args;
+// --double makes each benchmark do its project side's work twice, to show that its goal catches a regression that size.
+Measure.Work = args.Contains("--double") ? 2 : 1;
+var names = args.Where(a => a != "--double").ToArray();
+var wanted = names.Length == 0 || names[0] == "all" ? benches.Keys.ToArray() : names;
 foreach (var name in wanted)
 {
     if (!benches.TryGetValue(name, out var run))

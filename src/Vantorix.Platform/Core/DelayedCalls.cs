@@ -27,8 +27,11 @@ internal sealed class DelayedCalls
     private int runTail;
     private long sequence;
     private bool inPass;
-    private Behaviour? firingTarget;
-    private string? firingName;
+
+    // Which call is firing, for the report if it throws: an index into the run, or -1 for the
+    // popped entry. An int costs less per call than storing the target and name.
+    private int firingIndex;
+    private Entry popped;
 
     public int PendingCount => count + (runTail - runHead) + scheduledDuringPass.Count;
 
@@ -118,13 +121,15 @@ internal sealed class DelayedCalls
                 }
                 catch (Exception ex)
                 {
-                    Hook.Report(firingTarget!, firingName!, ex);
+                    ref readonly var failed = ref firingIndex >= 0 ? ref run[firingIndex] : ref popped;
+                    Hook.Report(failed.Target!, failed.Name!, ex);
                 }
             }
         }
         finally
         {
             inPass = false;
+            popped = default;
             if (runHead == runTail && runTail > 0)
             {
                 Array.Clear(run, 0, runTail);
@@ -147,12 +152,14 @@ internal sealed class DelayedCalls
             if (runHead < runTail && run[runHead].Due <= now && (count == 0 || Before(run[runHead], heap[0])))
             {
                 // Fired entries keep their references until the run is next rebuilt or emptied.
+                firingIndex = runHead;
                 Fire(ref run[runHead++]);
             }
             else if (count > 0 && heap[0].Due <= now)
             {
-                var e = Pop();
-                Fire(ref e);
+                popped = Pop();
+                firingIndex = -1;
+                Fire(ref popped);
             }
             else
             {
@@ -185,8 +192,6 @@ internal sealed class DelayedCalls
             target.PendingInvokes--;
         }
 
-        firingTarget = target;
-        firingName = e.Name;
         e.Method!(target);
     }
 
