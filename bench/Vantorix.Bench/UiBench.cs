@@ -10,6 +10,8 @@ namespace Vantorix.Bench;
 /// <summary>
 /// A canvas of 200 widgets (100 rounded images, 100 labels) drawn through the interface,
 /// against the same rounded rectangles and texts drawn with bare Raylib calls, in one window.
+/// Only the widget work is timed, between clearing the frame and presenting it, which are the
+/// same on both sides and would otherwise hide it.
 /// </summary>
 public static class UiBench
 {
@@ -51,12 +53,18 @@ public static class UiBench
             }
 
             var images = BuildCanvas(labels);
-            void OurFrame()
+            var ui = rt.GetOrAddSystem<UiSystem>();
+            var watch = new System.Diagnostics.Stopwatch();
+
+            double OurFrame()
             {
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(Raylib_cs.Color.Black);
+                watch.Restart();
                 rt.Tick(1f / 60f);
+                var spent = watch.Elapsed.TotalSeconds;
                 Raylib.EndDrawing();
+                return spent;
             }
 
             for (var i = 0; i < 3; i++)
@@ -65,10 +73,26 @@ public static class UiBench
             }
 
             var bare = new BareCanvas(images, labels);
-            var ui = rt.GetOrAddSystem<UiSystem>();
-            var oursTime = Measure.Median(OurFrame, 100, 9);
-            var bareTime = Measure.Median(bare.Frame, 100, 9);
-            var frameBytes = Measure.Allocated(OurFrame, 200) / 200.0;
+            var ours = new List<double>();
+            var theirs = new List<double>();
+            for (var round = 0; round < 30; round++)
+            {
+                for (var f = 0; f < 10; f++)
+                {
+                    ours.Add(OurFrame());
+                }
+
+                for (var f = 0; f < 10; f++)
+                {
+                    theirs.Add(bare.Frame(watch));
+                }
+            }
+
+            ours.Sort();
+            theirs.Sort();
+            var oursTime = ours[ours.Count / 2];
+            var bareTime = theirs[theirs.Count / 2];
+            var frameBytes = Measure.Allocated(() => OurFrame(), 200) / 200.0;
             var uiBytes = Measure.Allocated(
                 () =>
                 {
@@ -79,7 +103,7 @@ public static class UiBench
                 },
                 200) / 200.0;
 
-            Console.WriteLine($"200 widgets: canvas {Measure.Micro(oursTime)} a frame, bare Raylib {Measure.Micro(bareTime)}");
+            Console.WriteLine($"200 widgets, without the frame's clear and present: canvas {Measure.Micro(oursTime)} a frame, bare Raylib {Measure.Micro(bareTime)}");
             Console.WriteLine($"managed allocation: {uiBytes:0} bytes a frame in the interface, {frameBytes:0} bytes a whole frame");
             return Measure.Report("ui", oursTime / bareTime, 1.5);
         }
@@ -95,9 +119,12 @@ public static class UiBench
         var canvas = new GameObject("Canvas");
         canvas.AddComponent<Canvas>();
         var images = new List<UiImage>();
-        for (var i = 0; i < Cells; i++)
+
+        // Under --double every cell is built twice, one copy over the other: twice the widgets to draw.
+        for (var k = 0; k < Cells * Measure.Work; k++)
         {
-            var go = new GameObject($"Cell{i}");
+            var i = k % Cells;
+            var go = new GameObject($"Cell{k}");
             go.Transform.SetParent(canvas.Transform, false);
             UiRect.Of(go).Place(new Vector2(0, 1), new Vector2(20 + ((i % 10) * 124), -20 - ((i / 10) * 70)), new Vector2(116, 62));
             var image = go.AddComponent<UiImage>();
@@ -141,10 +168,12 @@ public static class UiBench
             }
         }
 
-        public unsafe void Frame()
+        /// <summary>Draws one frame; returns the seconds spent on the widgets alone.</summary>
+        public unsafe double Frame(System.Diagnostics.Stopwatch watch)
         {
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Raylib_cs.Color.Black);
+            watch.Restart();
             for (var i = 0; i < Cells; i++)
             {
                 Raylib.DrawRectangleRounded(rects[i], 14f * 2f / rects[i].Height, 8, colours[i]);
@@ -154,7 +183,9 @@ public static class UiBench
                 }
             }
 
+            var spent = watch.Elapsed.TotalSeconds;
             Raylib.EndDrawing();
+            return spent;
         }
     }
 }
