@@ -17,6 +17,9 @@ public sealed class PublishedGameTests : IDisposable
         Assert.All(["ConsentS1.jpg", "ConsentS2.jpg", "UserSplash.jpg"], f => Assert.True(File.Exists(Path.Combine(folder, "Assets", f)), f + " is missing"));
         Assert.Empty(Directory.GetFiles(folder, "AssetGen*"));
 
+        // A player who has answered the ad network's consent form already, so it does not cover the game's own page.
+        var data = Directory.CreateDirectory(Path.Combine(work.FullName, "data")).FullName;
+        File.WriteAllText(Path.Combine(data, "consent.json"), """{"version":1,"personalised":false,"answeredAt":"2026-01-01T00:00:00+00:00"}""");
         var shot = Path.Combine(work.FullName, "consent.png");
         var info = new ProcessStartInfo(exe)
         {
@@ -24,7 +27,7 @@ public sealed class PublishedGameTests : IDisposable
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
-        foreach (var a in new[] { "--data-dir", Path.Combine(work.FullName, "data"), "--seconds", "3", "--screenshot", shot })
+        foreach (var a in new[] { "--data-dir", data, "--seconds", "3", "--screenshot", shot })
         {
             info.ArgumentList.Add(a);
         }
