@@ -13,7 +13,25 @@ public sealed class LineRenderer : Behaviour
     /// <summary>Points are world positions; otherwise they move with the object.</summary>
     public bool useWorldSpace = true;
 
-    public int positionCount => positions.Count;
+    /// <summary>Number of points; growing it repeats the last point (or the origin), shrinking it drops the tail.</summary>
+    public int positionCount
+    {
+        get => positions.Count;
+        set
+        {
+            var count = Math.Max(0, value);
+            if (count < positions.Count)
+            {
+                positions.RemoveRange(count, positions.Count - count);
+            }
+
+            var fill = positions.Count > 0 ? positions[^1] : Vector3.Zero;
+            while (positions.Count < count)
+            {
+                positions.Add(fill);
+            }
+        }
+    }
 
     public void SetPosition(int index, Vector3 position)
     {
