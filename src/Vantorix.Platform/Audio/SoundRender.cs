@@ -5,8 +5,8 @@ using Vantorix.Platform.Audio.Metering;
 namespace Vantorix.Platform.Audio;
 
 /// <summary>
-/// Writes every built-in sound as a WAV file so it can be listened to, and prints what each one
-/// measures: loudness against its kind's target, peak, and for loops the step at the seam.
+/// Writes every built-in sound as a WAV file so it can be listened to (with each engine swept
+/// through its revs), and prints what each one measures: loudness against its kind's target, peak, and for loops the step at the seam.
 /// </summary>
 public static class SoundRender
 {
@@ -26,6 +26,14 @@ public static class SoundRender
                 var clip = SoundLibrary.Get(name)!;
                 File.WriteAllBytes(Path.Combine(folder, name + ".wav"), WavEncoder.Encode(clip));
                 report.WriteLine(Describe(clip));
+            }
+
+            // Not played in the game: each engine voice swept through its revs, to listen to it whole.
+            foreach (var voice in Engines.EngineVoice.All)
+            {
+                var sweep = Engines.EngineSweep.Render(voice);
+                File.WriteAllBytes(Path.Combine(folder, sweep.Name + ".wav"), WavEncoder.Encode(sweep));
+                report.WriteLine(Describe(sweep));
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)

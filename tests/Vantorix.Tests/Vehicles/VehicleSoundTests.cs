@@ -107,6 +107,24 @@ public sealed class VehicleSoundTests
         Assert.True(band / total > 0.7, $"{name}: only {100 * band / total:0.0} % between 100 and 1,500 Hz");
     }
 
+    public static TheoryData<string> Voices() => [.. EngineVoice.All.Select(v => v.Name)];
+
+    [Theory]
+    [MemberData(nameof(Voices))]
+    public void An_engine_swept_through_its_revs_keeps_its_level_as_the_layers_hand_over(string name)
+    {
+        var sweep = EngineSweep.Render(EngineVoice.All.Single(v => v.Name == name)).Samples;
+        var window = Platform.Audio.Synth.SynthBuffer.DefaultSampleRate / 4;
+        var levels = new List<double>();
+        for (var at = window; at + (2 * window) < sweep.Length; at += window)
+        {
+            levels.Add(Loudness.ToDb(Math.Sqrt(sweep.Slice(at, window).ToArray().Average(v => (double)v * v))));
+        }
+
+        Assert.True(levels.Max() - levels.Min() < 4, $"{name}: the level swings {levels.Max() - levels.Min():0.0} dB through the revs");
+        Assert.True(Loudness.PeakDb(sweep) <= ClipLevels.CeilingDb + 1e-3);
+    }
+
     [Fact]
     public void Tyres_squeal_in_a_handbrake_turn_and_not_on_a_straight()
     {
