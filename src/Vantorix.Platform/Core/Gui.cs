@@ -8,6 +8,11 @@ public class Gui
 {
     public static readonly Gui None = new();
 
+    /// <summary>Size of the drawn screen in pixels; headless, the reference window.</summary>
+    public virtual int ScreenWidth => 1280;
+
+    public virtual int ScreenHeight => 720;
+
     /// <summary>A text label at a screen rectangle.</summary>
     public virtual void Label(Rect area, string text, int fontSize = 20, Color? color = null)
     {

@@ -21,5 +21,8 @@ public enum SettingsChange
     /// <summary>The interface font override.</summary>
     Font = 16,
 
-    All = Display | Audio | Graphics | Focus | Font,
+    /// <summary>The frame-time readout.</summary>
+    Overlay = 32,
+
+    All = Display | Audio | Graphics | Focus | Font | Overlay,
 }

@@ -32,6 +32,9 @@ public sealed record SettingsValues
 
     public bool Shadows { get; init; } = true;
 
+    /// <summary>The frame-time readout in the top corner (F3 switches it).</summary>
+    public bool ShowFrameTime { get; init; }
+
     /// <summary>A font file to use instead of the system font; empty for the system font.</summary>
     public string FontPath { get; init; } = string.Empty;
 
@@ -69,6 +72,11 @@ public sealed record SettingsValues
         if (PauseOnFocusLoss != other.PauseOnFocusLoss)
         {
             change |= SettingsChange.Focus;
+        }
+
+        if (ShowFrameTime != other.ShowFrameTime)
+        {
+            change |= SettingsChange.Overlay;
         }
 
         if (!string.Equals(FontPath, other.FontPath, StringComparison.Ordinal))

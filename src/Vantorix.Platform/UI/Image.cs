@@ -39,6 +39,9 @@ public sealed class Image : Graphic
     /// <summary>Degrees clockwise about the rectangle's centre (a steering wheel, a spinner).</summary>
     public float rotation;
 
+    /// <summary>A shader drawn over the image (the shine sweep of menu cards); null for none.</summary>
+    public UiMaterial? material;
+
     /// <summary>Pictures and icons keep their proportions inside the rectangle.</summary>
     public bool preserveAspect = true;
 
@@ -60,6 +63,33 @@ public sealed class Image : Graphic
         {
             DrawUnrotated(args, tint);
         }
+
+        if (material is not null)
+        {
+            DrawShine(args.Area, material, tint.A, cornerRadius * args.PixelsPerUnit);
+        }
+    }
+
+    // The band is clipped to the image, so it enters at one edge and leaves at the other.
+    private static void DrawShine(Rect area, UiMaterial m, float alpha, float radius)
+    {
+        var width = m.GetFloat(UiMaterial.WidthProperty) * area.Width;
+        if (!string.Equals(m.shader, UiMaterial.ShineShader, StringComparison.Ordinal) || width <= 0.5f)
+        {
+            return;
+        }
+
+        var centre = area.X + (m.GetFloat(UiMaterial.PositionProperty) * area.Width);
+        var left = Math.Max(centre - (width * 0.5f), area.X);
+        var right = Math.Min(centre + (width * 0.5f), area.XMax);
+        if (right - left < 0.5f)
+        {
+            return;
+        }
+
+        var inset = Math.Min(radius * 0.3f, area.Height * 0.25f);
+        var band = new Rect(left, area.Y + inset, right - left, area.Height - (2f * inset));
+        UiPaint.Rounded(band, 0f, new Color(1f, 1f, 1f, m.intensity * alpha));
     }
 
     private void DrawUnrotated(in UiDrawArgs args, Color tint)

@@ -7,6 +7,10 @@ public sealed class RaylibGui : Gui
 {
     private readonly Text label = new() { bold = true, autoShrink = false, alignment = TextAnchor.UpperLeft, shadowOffset = 1f };
 
+    public override int ScreenWidth => Raylib_cs.Raylib.GetScreenWidth();
+
+    public override int ScreenHeight => Raylib_cs.Raylib.GetScreenHeight();
+
     public override void Label(Rect area, string text, int fontSize = 20, Color? color = null)
     {
         label.text = text;

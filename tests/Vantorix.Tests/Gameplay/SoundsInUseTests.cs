@@ -23,11 +23,13 @@ public sealed class SoundsInUseTests
         Assert.True(bird.IsPlaying, "the bird of the first level does not call");
         world.Run(0.7f);
         var car = (CarController)VehicleSettings.ActivePlayerVehicle!;
-        var siren = car.GetComponent<Flasher>()!.siren!;
+        var lights = car.GetComponent<PoliceLights>()!;
+        var siren = lights.policeAudioSource!;
         Assert.True(siren.IsPlaying && !siren.mute);
-        car.GetComponent<Flasher>()!.Enabled = false;
+        lights.activeLight = false;
+        world.Run(0.05f);
         Assert.True(siren.mute);
-        car.GetComponent<Flasher>()!.Enabled = true;
+        lights.activeLight = true;
 
         var horn = car.Transform.Find("All Audio Sources")!.GameObject.GetComponents<AudioSource>().Single(s => s.clip.Length == 0);
         Assert.False(horn.IsPlaying);

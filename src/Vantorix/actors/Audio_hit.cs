@@ -1,0 +1,52 @@
+using Vantorix.Platform.Audio;
+using Vantorix.Platform.Core;
+using Vantorix.Platform.Physics;
+
+namespace Vantorix.Actors;
+
+/// <summary>
+/// Rides on a vehicle: striking a drum switches on the drum sound on its own object, striking a
+/// barrier the barrier sound on its first child; both go off two seconds later.
+/// </summary>
+public sealed class Audio_hit : Behaviour
+{
+    public const string DrumTag = "Drum";
+    public const string BarrierTag = "Barrier";
+    public const float SoundSeconds = 2f;
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        if (collision.GameObject.CompareTag(DrumTag))
+        {
+            Switch(DrumSource(), true);
+        }
+        else if (collision.GameObject.CompareTag(BarrierTag))
+        {
+            Switch(BarrierSource(), true);
+        }
+        else
+        {
+            return;
+        }
+
+        Invoke(nameof(Drumoff), SoundSeconds);
+    }
+
+    public void Drumoff()
+    {
+        Switch(DrumSource(), false);
+        Switch(BarrierSource(), false);
+    }
+
+    private AudioSource? DrumSource() => GetComponent<AudioSource>();
+
+    private AudioSource? BarrierSource() => Transform.ChildCount > 0 ? Transform.GetChild(0).GameObject.GetComponent<AudioSource>() : null;
+
+    private void Switch(AudioSource? source, bool on)
+    {
+        if (source is not null)
+        {
+            source.Enabled = on;
+        }
+    }
+}
