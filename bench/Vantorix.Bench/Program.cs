@@ -16,6 +16,7 @@ var benches = new Dictionary<string, Func<int>>(StringComparer.Ordinal)
     ["render"] = RenderBench.Run,
     ["ui"] = UiBench.Run,
     ["audio"] = AudioBench.Run,
+    ["services"] = ServicesBench.Run,
 };
 
 // --double makes each benchmark do its project side's work twice, to show that its goal catches a regression that size.
