@@ -56,7 +56,9 @@ public static class ServicesBench
             AdmobAdsManager.Instance?.HideSmallBannerEvent();
             runtime.Tick(1f / 60);
 
-            var frame = Measure.Median(() => runtime.Tick(1f / 60), 300);
+            // Under --double the services' frame runs twice per measured frame.
+            Action tick = withServices ? () => Measure.Ours(() => runtime.Tick(1f / 60)) : () => runtime.Tick(1f / 60);
+            var frame = Measure.Median(tick, 300);
             allocated = Measure.Allocated(() => runtime.Tick(1f / 60));
             return frame;
         }
