@@ -25,6 +25,7 @@ public static class SoundLibrary
         ["nitro"] = EffectRecipes.Nitro,
         ["rotor"] = EffectRecipes.Rotor,
         ["propeller"] = EffectRecipes.Propeller,
+        ["turbine"] = EffectRecipes.Turbine,
         ["squeal"] = EffectRecipes.Squeal,
         ["impact"] = EffectRecipes.Impact,
         ["thump"] = EffectRecipes.Thump,

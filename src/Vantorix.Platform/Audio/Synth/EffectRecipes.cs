@@ -144,14 +144,25 @@ public static class EffectRecipes
         return b.ToClip("barrier", SoundKind.Effects);
     }
 
-    /// <summary>The nitro rush: noise whose filter opens up, over a rumble.</summary>
+    /// <summary>
+    /// The nitro burn, held for as long as the boost lasts: a roaring hiss over a low rumble with
+    /// crackles in it. It loops (the rumble fits whole cycles), so the burn never pulses.
+    /// </summary>
     public static AudioClip Nitro()
     {
-        var b = new SynthBuffer(1.4, seed: 23);
-        var env = new Envelope(0.15, 1, 1, 0.5);
-        b.AddNoise(0, 1.4, 0.8f, env, cutoff: 300, cutoffEnd: 4500);
-        b.AddTone(0, 1.4, new Tone(Waveform.Saw, 60, 0.3f, env, EndFrequency: 95, Cutoff: 250));
-        return b.ToClip("nitro", SoundKind.Effects);
+        var b = new SynthBuffer(2.0, loops: true, seed: 23);
+        var held = Envelope.Pad(0, 0);
+        b.AddNoise(0, 2.0, 0.8f, held, cutoff: 2800, highPass: 250);
+        b.AddTone(0, 2.0, new Tone(Waveform.Saw, 60, 0.3f, held, Cutoff: 260));
+        b.AddTone(0, 2.0, new Tone(Waveform.Triangle, 120, 0.15f, held, VibratoRate: 7, VibratoDepth: 0.03));
+        var pops = new NoiseSource(97);
+        for (var i = 0; i < 22; i++)
+        {
+            var at = (pops.Next() + 1) * 0.5 * 1.9;
+            b.AddNoise(at, 0.04, 0.5f, Envelope.Pluck(0.008), cutoff: 4500, highPass: 600);
+        }
+
+        return b.ToClip("nitro", SoundKind.Loops);
     }
 
     /// <summary>A rotor chop at 12 beats a second for the helicopter, looped.</summary>
@@ -209,5 +220,17 @@ public static class EffectRecipes
         b.AddTone(0, 1, new Tone(Waveform.Sine, 360, 0.15f, held));
         b.AddNoise(0, 1, 0.12f, held, cutoff: 3000, highPass: 500);
         return b.ToClip("propeller", SoundKind.Loops);
+    }
+
+    /// <summary>A helicopter's turbine: a high whine with its octave over a breathy hiss; whole cycles, so it loops.</summary>
+    public static AudioClip Turbine()
+    {
+        var b = new SynthBuffer(1.0, loops: true, seed: 29);
+        var held = Envelope.Pad(0, 0);
+        b.AddTone(0, 1, new Tone(Waveform.Sine, 1150, 0.3f, held, VibratoRate: 3, VibratoDepth: 0.004));
+        b.AddTone(0, 1, new Tone(Waveform.Sine, 2300, 0.12f, held));
+        b.AddTone(0, 1, new Tone(Waveform.Triangle, 380, 0.15f, held));
+        b.AddNoise(0, 1, 0.25f, held, cutoff: 4000, highPass: 1500);
+        return b.ToClip("turbine", SoundKind.Loops);
     }
 }
