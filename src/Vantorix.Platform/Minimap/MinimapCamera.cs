@@ -52,6 +52,12 @@ public sealed class MinimapCamera : Behaviour
 
     public Color arrowColor = new(1f, 0.85f, 0.1f);
 
+    /// <summary>The interface object the map belongs to (its frame on the HUD): no map is drawn while it is hidden, as under a panel.</summary>
+    public GameObject? shownWith;
+
+    /// <summary>Whether the map is drawn this frame.</summary>
+    public bool IsShown => shownWith is null || shownWith == null || shownWith.ActiveInHierarchy;
+
     private float cameraHeight = float.NaN;
     private MinimapSystem? system;
     private Rendering.Camera? viewCamera;

@@ -42,7 +42,10 @@ public sealed class MinimapSystem : IFrameSystem
 
         for (var i = 0; i < cameras.Count; i++)
         {
-            painter.Paint(cameras[i], markers.Items);
+            if (cameras[i].IsShown)
+            {
+                painter.Paint(cameras[i], markers.Items);
+            }
         }
     }
 

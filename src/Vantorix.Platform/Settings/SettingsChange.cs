@@ -24,5 +24,8 @@ public enum SettingsChange
     /// <summary>The frame-time readout.</summary>
     Overlay = 32,
 
-    All = Display | Audio | Graphics | Focus | Font | Overlay,
+    /// <summary>How the interface shows itself (the on-screen driving buttons).</summary>
+    Interface = 64,
+
+    All = Display | Audio | Graphics | Focus | Font | Overlay | Interface,
 }

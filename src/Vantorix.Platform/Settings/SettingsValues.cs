@@ -35,6 +35,14 @@ public sealed record SettingsValues
     /// <summary>The frame-time readout in the top corner (F3 switches it).</summary>
     public bool ShowFrameTime { get; init; }
 
+    /// <summary>The on-screen driving buttons: "auto" (shown once the mouse or a touch is used, hidden
+    /// while driving by keys or pad), "always" or "never".</summary>
+    public string OnScreenControls { get; init; } = OnScreenControlsAuto;
+
+    public const string OnScreenControlsAuto = "auto";
+    public const string OnScreenControlsAlways = "always";
+    public const string OnScreenControlsNever = "never";
+
     /// <summary>A font file to use instead of the system font; empty for the system font.</summary>
     public string FontPath { get; init; } = string.Empty;
 
@@ -48,6 +56,7 @@ public sealed record SettingsValues
         MusicVolume = Volume(MusicVolume, Defaults.MusicVolume),
         EffectsVolume = Volume(EffectsVolume, Defaults.EffectsVolume),
         FontPath = FontPath ?? string.Empty,
+        OnScreenControls = OnScreenControls is OnScreenControlsAlways or OnScreenControlsNever ? OnScreenControls : OnScreenControlsAuto,
     };
 
     /// <summary>The groups in which <paramref name="other"/> differs from this snapshot.</summary>
@@ -82,6 +91,11 @@ public sealed record SettingsValues
         if (!string.Equals(FontPath, other.FontPath, StringComparison.Ordinal))
         {
             change |= SettingsChange.Font;
+        }
+
+        if (!string.Equals(OnScreenControls, other.OnScreenControls, StringComparison.Ordinal))
+        {
+            change |= SettingsChange.Interface;
         }
 
         return change;

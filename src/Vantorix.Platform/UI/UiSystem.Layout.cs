@@ -87,6 +87,8 @@ public sealed partial class UiSystem
                     break;
                 case Canvas:
                     return; // a canvas of its own: laid out as its own root
+                case OnScreenControls { IsActiveAndEnabled: true, Visible: false }:
+                    return; // out of the way: neither drawn nor reachable
             }
         }
 

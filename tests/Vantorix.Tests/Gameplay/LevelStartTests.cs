@@ -28,7 +28,7 @@ public sealed class LevelStartTests
         var root = gc.Levels[level];
         var brief = root.GetComponent<LevelBrief>()!.text;
         Assert.False(string.IsNullOrWhiteSpace(brief));
-        Assert.Equal(brief, UiManager.instance.Police!.GetComponentInChildren<Text>(includeInactive: true)!.text);
+        Assert.Equal(LevelBrief.Lines(brief), UiManager.instance.Police!.GetComponentInChildren<Text>(includeInactive: true)!.text);
         var points = root.GetComponentsInChildren<MinimapMarker>().Where(m => m.GameObject.CompareTag("ParkPoint")).ToList();
         Assert.Single(points);
         Assert.True(points[0].IsShown);
@@ -46,6 +46,13 @@ public sealed class LevelStartTests
         else
         {
             Assert.True(Vector3Distance(main.Transform.Position, target.Position) < 25f, $"camera {main.GameObject.Name} is far from {target.GameObject.Name}");
+        }
+
+        // A car at a standstill start is seen from the follow camera's driving distance, not from its roof.
+        if (main.GetComponent<VehicleCamera>() is { } follow && driven is Vehicle)
+        {
+            var wanted = MathF.Sqrt((follow.distance * follow.distance) + (follow.height * follow.height));
+            Assert.True(Vector3Distance(main.Transform.Position, target.Position) > 0.8f * wanted, $"the follow camera starts {Vector3Distance(main.Transform.Position, target.Position):0.0} m from the car");
         }
 
         var limit = world.Runtime.Scenes.ActiveScene.RootObjects.Single(o => o.Name == "TimeController").GetComponent<TimeControllerMain>()!;

@@ -127,6 +127,9 @@ public sealed class MenuPlaythroughTests
         var cards = Enumerable.Range(1, 20).Select(n => $"/Canvas/LevelsMode1/Strip/Cards/Level{n}").ToArray();
         Assert.Equal(Enumerable.Range(0, 20).Select(i => i <= 4), cards.Select(world.CanPress));
         Assert.Equal(Enumerable.Range(0, 20).Select(i => i == 4), cards.Select(c => world.Object(c + "/Newest").ActiveSelf));
+
+        // A locked card's number never shows through its padlock.
+        Assert.Equal(Enumerable.Range(0, 20).Select(i => i <= 4), cards.Select(c => world.Get<Text>(c + "/Number").Enabled));
     }
 
     [Fact]
