@@ -50,8 +50,9 @@ public static class CoreBench
             new GameObject($"O{i}").AddComponent<Spinner>();
         }
 
+        Action tick = () => rt.Tick(1f / 60);
         var (ours, bare, ratio) = Measure.Paired(
-            () => Measure.Ours(() => rt.Tick(1f / 60)),
+            () => Measure.Ours(tick),
             () =>
             {
                 foreach (var p in plain)

@@ -9,13 +9,16 @@ namespace Vantorix.Bench;
 
 /// <summary>
 /// 2,000 static boxes drawn through the renderer (batching, culling, shadow pass, lit shader),
-/// against a bare Raylib-cs loop drawing the same boxes pre-merged into one mesh with the same
-/// shaders: one shadow draw and one lit draw a frame. Both at 1280x720, frames interleaved.
+/// against a bare Raylib-cs loop drawing the same boxes pre-merged into one mesh: one shadow
+/// draw and one lit draw a frame, with the renderer's own programs (so every uniform is the
+/// same), its sun and its shadow frustum. A second case adds 200 boxes that move every frame,
+/// which the renderer draws one by one and the bare loop draws with one call each. Both at
+/// 1280x720, frames interleaved; the reported ratio is the worse of the two cases.
 /// </summary>
 public static unsafe class RenderBench
 {
     private const int Boxes = 2000;
-    private const int ShadowSize = 1024;
+    private const int Movers = 200;
     private static readonly Vector3 Eye = new(0, 30, 70);
     private static readonly Vector3 Target = new(0, 0, 0);
 
@@ -32,7 +35,9 @@ public static unsafe class RenderBench
         Raylib.SetTargetFPS(0);
         try
         {
-            return Compare();
+            var still = Compare(moving: false);
+            var moving = Compare(moving: true);
+            return Measure.Report("render", Math.Max(still, moving), 1.2);
         }
         finally
         {
@@ -40,22 +45,42 @@ public static unsafe class RenderBench
         }
     }
 
-    private static int Compare()
+    /// <summary>Where moving box <paramref name="k"/> is in frame <paramref name="frame"/>: circling the middle of the field.</summary>
+    private static Matrix4x4 MoverAt(int k, int frame)
+    {
+        var angle = (frame * 0.02f) + (k * (MathF.Tau / Movers));
+        var radius = 8f + ((k % 5) * 3f);
+        return Matrix4x4.CreateTranslation(MathF.Cos(angle) * radius, 3f + MathF.Sin(angle * 3f), MathF.Sin(angle) * radius);
+    }
+
+    private static double Compare(bool moving)
     {
         var placements = Placements();
         using var rt = new Runtime();
         var system = new RenderSystem();
         rt.AddSystem(system);
-        BuildScene(placements);
-        using var bare = new BareScene(placements);
+        BuildScene(placements, moving);
 
+        Action tick = () => rt.Tick(1f / 60f);
         void Ours()
         {
             Raylib.BeginDrawing();
-            rt.Tick(1f / 60f);
+            Measure.Ours(tick);
             Raylib.EndDrawing();
         }
 
+        for (var i = 0; i < 30; i++)
+        {
+            Ours();
+        }
+
+        if (system.LastShadowedFrame is not { } drawn)
+        {
+            Console.WriteLine("render: the renderer drew no shadowed frame");
+            return double.NaN;
+        }
+
+        using var bare = new BareScene(placements, drawn, moving ? Movers : 0);
         for (var i = 0; i < 30; i++)
         {
             Ours();
@@ -75,9 +100,10 @@ public static unsafe class RenderBench
         var o = Median(ours);
         var b = Median(theirs);
         var stats = system.Stats;
-        Console.WriteLine($"render: ours {o * 1000:0.00} ms a frame ({stats.DrawCalls} draw calls, {stats.Triangles} triangles, {stats.VisibleBatches} batches), bare {b * 1000:0.00} ms (2 draw calls)");
-        Console.WriteLine($"render: {allocated / (double)ours.Count:0} managed bytes allocated per frame");
-        return Measure.Report("render", o / b, 1.2);
+        var what = moving ? $"{Boxes} static and {Movers} moving boxes" : $"{Boxes} static boxes";
+        Console.WriteLine($"render, {what}: ours {o * 1000:0.00} ms a frame ({stats.DrawCalls} draw calls, {stats.Triangles} triangles, {stats.VisibleBatches} batches), bare {b * 1000:0.00} ms ({2 + (2 * bare.Movers)} draw calls); ratio {o / b:0.00}");
+        Console.WriteLine($"render, {what}: {allocated / (double)ours.Count:0} managed bytes allocated per frame");
+        return o / b;
     }
 
     /// <summary>Returns bytes allocated over the timed frames.</summary>
@@ -119,15 +145,12 @@ public static unsafe class RenderBench
         return list;
     }
 
-    private static void BuildScene(Matrix4x4[] placements)
+    private static void BuildScene(Matrix4x4[] placements, bool moving)
     {
         var world = RenderWorld.Require();
         world.Settings.drawSky = false;
         world.Settings.autoShadows = false;
         world.Settings.fogDensity = 0.004f;
-
-        // The machinery against the bare library, on the same plain program; the look's own cost is priced on levels.
-        world.Settings.detail = RenderDetail.Low;
         var level = new GameObject("Level");
         level.AddComponent<StaticBatchRoot>();
         foreach (var m in placements)
@@ -143,6 +166,14 @@ public static unsafe class RenderBench
             r.color = new Platform.Core.Color(0.8f, 0.6f, 0.4f);
         }
 
+        for (var k = 0; moving && k < Movers; k++)
+        {
+            var go = new GameObject($"Mover{k}");
+            go.AddComponent<MeshFilter>();
+            go.AddComponent<MeshRenderer>().color = new Platform.Core.Color(0.3f, 0.5f, 0.9f);
+            go.AddComponent<Mover>().Index = k;
+        }
+
         var sun = new GameObject("Sun").AddComponent<Light>();
         sun.lightType = LightType.Directional;
         sun.Transform.EulerAngles = new(-50, 30, 0);
@@ -152,73 +183,79 @@ public static unsafe class RenderBench
         cam.Transform.LookAt(Target);
     }
 
-    /// <summary>The same frame with bare calls: one merged mesh, the same programs, a depth pass into a depth texture.</summary>
+    /// <summary>Moves its box along <see cref="MoverAt"/>, one step a frame.</summary>
+    private sealed class Mover : Behaviour
+    {
+        public int Index;
+        private int frame;
+
+        protected override void Update() => Transform.Position = MoverAt(Index, frame++).Translation;
+    }
+
+    /// <summary>
+    /// The same frame with bare calls: one merged mesh (and one draw per moving box), the
+    /// renderer's own programs with the uniforms it left in them, its sun's view and projection,
+    /// a depth pass into a depth texture of the same size.
+    /// </summary>
     private sealed class BareScene : IDisposable
     {
-        private readonly Shader lit;
-        private readonly Shader depth;
         private readonly Raylib_cs.Material litMaterial;
         private readonly Raylib_cs.Material depthMaterial;
         private readonly Mesh mesh;
+        private readonly Mesh box;
         private readonly uint framebuffer;
         private readonly uint depthTexture;
+        private readonly int mapSize;
         private readonly Matrix4x4 view;
         private readonly Matrix4x4 projection;
         private readonly Matrix4x4 lightView;
         private readonly Matrix4x4 lightProjection;
+        private int frame;
 
-        public BareScene(Matrix4x4[] placements)
+        public BareScene(Matrix4x4[] placements, (Shader Lit, Shader Depth, Matrix4x4 SunView, Matrix4x4 SunProjection, int MapSize) drawn, int movers)
         {
-            lit = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment(rich: false));
-            depth = Raylib.LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
+            Movers = movers;
             litMaterial = Raylib.LoadMaterialDefault();
-            litMaterial.Shader = lit;
+            litMaterial.Shader = drawn.Lit;
             depthMaterial = Raylib.LoadMaterialDefault();
-            depthMaterial.Shader = depth;
+            depthMaterial.Shader = drawn.Depth;
             mesh = Merge(placements);
+            box = Merge([Matrix4x4.Identity]);
 
+            mapSize = drawn.MapSize;
             framebuffer = Rlgl.LoadFramebuffer();
-            depthTexture = Rlgl.LoadTextureDepth(ShadowSize, ShadowSize, false);
+            depthTexture = Rlgl.LoadTextureDepth(mapSize, mapSize, false);
             Rlgl.FramebufferAttach(framebuffer, depthTexture, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
             Rlgl.DisableFramebuffer();
 
             view = Matrix4x4.CreateLookAt(Eye, Target, Vector3.UnitY);
-            projection = GlPerspective(60f * MathF.PI / 180f, 1280f / 720f, 0.3f, 1000f);
-            var toSun = Vector3.Normalize(new Vector3(0.4f, 0.75f, 0.5f));
-            lightView = Matrix4x4.CreateLookAt(toSun * 72f, Vector3.Zero, Vector3.UnitY);
-            lightProjection = GlOrtho(36f, 0.5f, 144f);
-
-            // Frame-constant uniforms are set once: the fewest calls raylib allows.
-            SetVec3("toSun", toSun);
-            SetVec3("sunColor", new Vector3(1f, 0.96f, 0.88f));
-            SetVec3("skyAmbient", new Vector3(0.3f, 0.52f, 0.86f) * 0.55f);
-            SetVec3("groundAmbient", new Vector3(0.36f, 0.33f, 0.29f) * 0.55f);
-            SetVec3("fogColor", new Vector3(0.1f, 0.12f, 0.16f));
-            SetVec3("viewPos", Eye);
-            SetFloat("fogDensity", 0.004f);
-            SetFloat("uvScale", 1f);
-            SetFloat("shadowTexel", 1f / ShadowSize);
-            var bias = new Vector2(0.0005f, 0.001f);
-            Raylib.SetShaderValue(lit, Raylib.GetShaderLocation(lit, "shadowBias"), &bias, ShaderUniformDataType.Vec2);
-            var one = 1;
-            Raylib.SetShaderValue(lit, Raylib.GetShaderLocation(lit, "shadowsOn"), &one, ShaderUniformDataType.Int);
-            var slot = 10;
-            Raylib.SetShaderValue(lit, Raylib.GetShaderLocation(lit, "shadowMap"), &slot, ShaderUniformDataType.Int);
-            Raylib.SetShaderValueMatrix(lit, Raylib.GetShaderLocation(lit, "lightVP"), Matrix4x4.Transpose(lightView * lightProjection));
+            projection = GlPerspective(60f * MathF.PI / 180f, Raylib.GetRenderWidth() / (float)Raylib.GetRenderHeight(), 0.3f, 1000f);
+            lightView = drawn.SunView;
+            lightProjection = drawn.SunProjection;
         }
+
+        public int Movers { get; }
 
         public void Frame()
         {
             var camera = new Camera3D(Eye, Target, Vector3.UnitY, 60f, CameraProjection.Perspective);
             Raylib.BeginDrawing();
             Raylib.BeginMode3D(camera);
+            Rlgl.DrawRenderBatchActive();
             Rlgl.EnableFramebuffer(framebuffer);
-            Rlgl.Viewport(0, 0, ShadowSize, ShadowSize);
+            Rlgl.Viewport(0, 0, mapSize, mapSize);
             Rlgl.ClearScreenBuffers();
             Rlgl.SetMatrixProjection(Matrix4x4.Transpose(lightProjection));
             Rlgl.SetMatrixModelView(Matrix4x4.Transpose(lightView));
+            Rlgl.EnableDepthTest();
             Rlgl.SetCullFace(0);
             Raylib.DrawMesh(mesh, depthMaterial, Matrix4x4.Identity);
+            for (var k = 0; k < Movers; k++)
+            {
+                Raylib.DrawMesh(box, depthMaterial, Matrix4x4.Transpose(MoverAt(k, frame)));
+            }
+
+            Rlgl.DrawRenderBatchActive();
             Rlgl.DisableFramebuffer();
             Rlgl.SetCullFace(1);
             Raylib.EndMode3D();
@@ -232,16 +269,22 @@ public static unsafe class RenderBench
             Rlgl.EnableTexture(depthTexture);
             Rlgl.ActiveTextureSlot(0);
             Raylib.DrawMesh(mesh, litMaterial, Matrix4x4.Identity);
+            for (var k = 0; k < Movers; k++)
+            {
+                Raylib.DrawMesh(box, litMaterial, Matrix4x4.Transpose(MoverAt(k, frame)));
+            }
+
             Raylib.EndMode3D();
             Raylib.EndDrawing();
+            frame++;
         }
 
         public void Dispose()
         {
+            // The programs are the renderer's; only what this side made is freed.
             Raylib.UnloadMesh(mesh);
+            Raylib.UnloadMesh(box);
             Rlgl.UnloadFramebuffer(framebuffer);
-            Raylib.UnloadShader(lit);
-            Raylib.UnloadShader(depth);
         }
 
         private static Mesh Merge(Matrix4x4[] placements)
@@ -292,12 +335,5 @@ public static unsafe class RenderBench
             var f = 1f / MathF.Tan(fovY * 0.5f);
             return new Matrix4x4(f / aspect, 0, 0, 0, 0, f, 0, 0, 0, 0, (far + near) / (near - far), -1, 0, 0, 2f * far * near / (near - far), 0);
         }
-
-        private static Matrix4x4 GlOrtho(float half, float near, float far) =>
-            new(1f / half, 0, 0, 0, 0, 1f / half, 0, 0, 0, 0, -2f / (far - near), 0, 0, 0, -(far + near) / (far - near), 1);
-
-        private void SetVec3(string name, Vector3 value) => Raylib.SetShaderValue(lit, Raylib.GetShaderLocation(lit, name), &value, ShaderUniformDataType.Vec3);
-
-        private void SetFloat(string name, float value) => Raylib.SetShaderValue(lit, Raylib.GetShaderLocation(lit, name), &value, ShaderUniformDataType.Float);
     }
 }

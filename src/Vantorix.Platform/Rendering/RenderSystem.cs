@@ -43,6 +43,13 @@ public sealed unsafe partial class RenderSystem : IFrameSystem, IDisposable
     /// <summary>The counts of the last frame drawn.</summary>
     public FrameStats Stats { get; private set; }
 
+    /// <summary>
+    /// The programs and the sun's view of the last frame drawn with shadows, so the render
+    /// benchmark's bare side draws with the very same (the programs keep the frame's uniforms).
+    /// </summary>
+    internal (Shader Lit, Shader Depth, Matrix4x4 SunView, Matrix4x4 SunProjection, int MapSize)? LastShadowedFrame =>
+        frame.Shadows && pipeline is { } p && shadowMap is { Ready: true } m ? (p.Lit, p.Depth, m.View, m.Projection, m.Size) : null;
+
     public void RunPhase(FramePhase phase)
     {
         if (phase == FramePhase.Draw)
