@@ -1,3 +1,4 @@
+using Vantorix.Actors.Cutscenes;
 using Vantorix.Platform.Core;
 using Vantorix.Platform.Input;
 using Vantorix.Platform.UI;
@@ -6,7 +7,7 @@ namespace Vantorix.Flow;
 
 /// <summary>
 /// Esc pauses a running level and resumes a paused one, through the same interface operations
-/// as the on-screen pause and resume buttons. It does nothing over the end panels.
+/// as the on-screen pause and resume buttons. It does nothing over the end panels, and skips a playing cutscene.
 /// </summary>
 public sealed class PauseKey : Behaviour
 {
@@ -14,6 +15,12 @@ public sealed class PauseKey : Behaviour
     {
         // A panel that backed out on this press (settings over the pause panel) keeps it.
         if (!Input.GetKeyDown(Key.Escape) || UiManager.instance is not { IsDestroyed: false } ui || Runtime.Current?.GetSystem<UiSystem>() is { BackTaken: true })
+        {
+            return;
+        }
+
+        // While a cutscene plays, Esc skips it (as a player in a hurry expects) instead of pausing.
+        if (CutsceneMember.SkipAll())
         {
             return;
         }

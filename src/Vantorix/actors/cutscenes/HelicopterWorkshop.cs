@@ -1,0 +1,59 @@
+using Vantorix.Platform.Core;
+using Vantorix.Platform.Diagnostics;
+using Vantorix.Platform.Physics;
+
+namespace Vantorix.Actors.Cutscenes;
+
+/// <summary>
+/// The helicopter brought into the workshop: on its park point the closing scene shows and the level
+/// is won 18 seconds later. It also prepares its level: the helipad for level 36, no in-level HUD for 5, 25 and 36.
+/// </summary>
+public sealed class HelicopterWorkshop : CutsceneMember
+{
+    public const string SetUpLine = "LLL";
+    public const float Seconds = 18f;
+
+    public GameObject? onendcut;
+    public GameObject? helipad;
+
+    public override float WaitSeconds => Seconds;
+
+    protected override string EndMethod => nameof(Success);
+
+    protected override void Awake()
+    {
+        var index = Ui?.LevelIndex ?? -1;
+        if (index == 36)
+        {
+            Show(helipad, true, nameof(helipad));
+        }
+
+        Log.Info(SetUpLine);
+        if (index is 5 or 25 or 36)
+        {
+            Show(Ui?.mapoffpanels, false, "UiManager.mapoffpanels");
+        }
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (!other.GameObject.CompareTag(HeliCoper_CutAnimScript.ParkPointTag))
+        {
+            return;
+        }
+
+        Log.Info(HeliCoper_CutAnimScript.StartLine);
+        Kinematic(true);
+        other.GameObject.SetActive(false);
+        Show(onendcut, true, nameof(onendcut));
+        BeginWait();
+    }
+
+    public void Success()
+    {
+        EndWait();
+        NeedUi()?.SuccessPannel();
+    }
+
+    protected override void SendEnd() => Success();
+}
