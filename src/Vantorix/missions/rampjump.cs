@@ -7,7 +7,7 @@ namespace Vantorix.Missions;
 /// <summary>A ramp that cheers the player: one of its spectators or signs, picked at random, shows for 2 seconds per pass.</summary>
 public sealed class rampjump : Behaviour
 {
-    public const string PlayerTag = "Player";
+    public const string PlayerTag = Jump.PlayerTag;
     public const float ShowSeconds = 2f;
 
     /// <summary>The set one of which shows per pass; must not be empty.</summary>

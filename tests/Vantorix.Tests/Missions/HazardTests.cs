@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vantorix.Actors;
 using Vantorix.Flow;
 using Vantorix.Missions;
 using Vantorix.Platform.Audio;
@@ -104,5 +105,26 @@ public sealed class HazardTests
         // The first pass's call, 2 s after it, hides the whole set at once.
         world.Run(2f - (gap * (passes - 1)) + 0.02f);
         Assert.All(cheer.Girl, g => Assert.False(g.ActiveSelf));
+    }
+
+    [Theory]
+    // the car's tag, the volume's tag, the roll starts
+    [InlineData("Player", "Jump", true)]
+    [InlineData("Player", "Untagged", false)]
+    [InlineData("Untagged", "Jump", false)]
+    public void A_jump_volume_rolls_only_the_players_car_and_only_when_tagged_as_a_jump(string carTag, string volumeTag, bool rolls)
+    {
+        using var world = new ParkingWorld(level: 7);
+        var car = world.Vehicle<PakingPointforBike1>("Car", new Vector3(0f, 1f, 30f));
+        car.GameObject.Tag = carTag;
+        var roll = car.GameObject.AddComponent<CarAutoRotation>();
+        var lip = world.Volume("Lip", Vector3.Zero, volumeTag);
+        lip.AddComponent<Jump>();
+        world.Start();
+
+        world.Enter(car, lip);
+
+        Assert.Equal(rolls, roll.CarRotation || roll.RotationAngle > 0f);
+        Assert.Empty(world.LogSink.Errors);
     }
 }

@@ -1,3 +1,4 @@
+using Vantorix.Actors;
 using Vantorix.Autopilot;
 using Vantorix.Flow;
 using Vantorix.Missions;
@@ -25,24 +26,28 @@ public sealed class MissionLevelsTests
     }
 
     [Fact]
-    public void The_proving_run_passes_every_gate_cheers_the_jump_and_keeps_off_the_hazards()
+    public void The_proving_run_passes_every_gate_rolls_over_the_jump_to_cheers_and_keeps_off_the_hazards()
     {
         var (world, level, pilot) = Play(1, 7);
         using var _ = world;
         var gates = level.GetComponentsInChildren<checkpoint>().Select(c => c.GameObject).ToList();
         var fans = level.GetComponentInChildren<rampjump>()!;
+        var roll = level.GetComponentInChildren<CarAutoRotation>()!;
         var cheered = false;
+        var rolled = false;
         Assert.Equal(3, gates.Count);
 
         RunUntil(world, () =>
         {
             cheered |= fans.Girl.Any(g => g.ActiveSelf);
+            rolled |= roll.CarRotation;
             return pilot.Results.Count > 0;
         });
 
         Assert.Matches("^level 7: won in ", Assert.Single(pilot.Results).Line);
         Assert.All(gates, g => Assert.False(g.ActiveSelf));
         Assert.True(cheered, "no fan showed as the car passed the stand");
+        Assert.True(rolled, "the car did not roll over the jump");
         Assert.DoesNotContain("ascf", world.LogSink.Messages);
     }
 

@@ -1,0 +1,23 @@
+using Vantorix.Actors;
+using Vantorix.Platform.Core;
+using Vantorix.Platform.Physics;
+
+namespace Vantorix.Missions;
+
+/// <summary>The lip of a stunt ramp: the player's car leaving through it starts its roll in the air.</summary>
+public sealed class Jump : Behaviour
+{
+    public const string JumpTag = "Jump";
+    public const string PlayerTag = "Player";
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        var car = other.GameObject;
+        if (!car.CompareTag(PlayerTag) || !GameObject.CompareTag(JumpTag))
+        {
+            return;
+        }
+
+        this.Need(car.GetComponent<CarAutoRotation>(), $"a CarAutoRotation on {car.Path}").CarRotation = true;
+    }
+}
