@@ -41,6 +41,9 @@ public sealed class AudioSource : Behaviour, ISwapRemoveItem
     private AudioClip? resolved;
     private string? resolvedFor;
     private AudioClip? current;
+
+    // The clip name a playing source was started with; its clip may still be on its way from a worker.
+    private string? playingName;
     private bool playing;
     private bool paused;
     private float time;
@@ -57,6 +60,13 @@ public sealed class AudioSource : Behaviour, ISwapRemoveItem
         get => time;
         set
         {
+            if (playing && current is null)
+            {
+                // The clip is still on its way: keep the position; it is brought into range when the clip arrives.
+                time = float.IsFinite(value) ? Math.Max(value, 0f) : 0f;
+                return;
+            }
+
             var length = (current ?? ClipData)?.Length ?? 0f;
             time = float.IsFinite(value) && length > 0f ? Math.Clamp(value, 0f, length) : 0f;
             Voice.Restart = playing;
@@ -87,18 +97,29 @@ public sealed class AudioSource : Behaviour, ISwapRemoveItem
 
     internal bool MainPlaying => playing;
 
-    /// <summary>The clip the main voice is playing (fixed at <see cref="Play"/>).</summary>
+    /// <summary>The clip the main voice is playing (fixed at <see cref="Play"/>; null while it is still being made).</summary>
     internal AudioClip? Current => current;
 
-    /// <summary>Plays the clip from the start. Ignored while the source is disabled or inactive, like a real mixer.</summary>
+    /// <summary>
+    /// Plays the clip from the start. Ignored while the source is disabled or inactive, like a real
+    /// mixer. A clip still being made on a worker is not waited for: the source plays (and counts
+    /// its time) at once and is heard from where it has got to when the clip arrives.
+    /// </summary>
     public void Play()
     {
-        if (!IsActiveAndEnabled || ClipData is not { } data)
+        if (!IsActiveAndEnabled)
+        {
+            return;
+        }
+
+        var data = SoundLibrary.GetWithoutWaiting(clip);
+        if (data is null && !SoundLibrary.IsBeingMade(clip))
         {
             return;
         }
 
         current = data;
+        playingName = clip;
         playing = true;
         paused = false;
         time = 0f;
@@ -154,15 +175,24 @@ public sealed class AudioSource : Behaviour, ISwapRemoveItem
             return;
         }
 
-        if (!ReferenceEquals(ClipData, current))
+        if (!string.Equals(clip, playingName, StringComparison.Ordinal))
         {
             playing = false;
             time = 0f;
             return;
         }
 
-        var length = current!.Length;
         time += seconds * AudioSystem.ClampPitch(pitch);
+        if (current is null)
+        {
+            current = SoundLibrary.GetWithoutWaiting(playingName);
+            if (current is null)
+            {
+                return;
+            }
+        }
+
+        var length = current.Length;
         if (time < length)
         {
             return;

@@ -191,6 +191,13 @@ public sealed class AudioSystem : IFrameSystem, IDisposable
         {
             var s = sources[i];
             ref var v = ref s.Voice;
+            if (s.MainPlaying && s.Current is null)
+            {
+                // Its clip is still being made: the voice starts, from the source's time, once it is here.
+                ReleaseVoice(s);
+                continue;
+            }
+
             if (!s.MainPlaying || v.Restart)
             {
                 ReleaseVoice(s);

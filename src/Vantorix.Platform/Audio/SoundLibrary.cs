@@ -79,16 +79,65 @@ public static class SoundLibrary
         }
     }
 
+    /// <summary>
+    /// The clip of that name if it can be had without waiting: made already, or made now when no
+    /// worker has it in hand. Null while a worker is still making it (and for unknown names, as
+    /// <see cref="Get"/>), so a frame never waits for one.
+    /// </summary>
+    public static AudioClip? GetWithoutWaiting(string? name)
+    {
+        if (string.IsNullOrEmpty(name))
+        {
+            return null;
+        }
+
+        lock (Gate)
+        {
+            if (Made.TryGetValue(name, out var clip))
+            {
+                return clip;
+            }
+
+            if (Making.TryGetValue(name, out var pending) && !pending.IsValueCreated)
+            {
+                return null;
+            }
+        }
+
+        return Get(name);
+    }
+
+    /// <summary>True while a worker is making the clip of that name.</summary>
+    public static bool IsBeingMade(string name)
+    {
+        lock (Gate)
+        {
+            return !Made.ContainsKey(name) && Making.TryGetValue(name, out var pending) && !pending.IsValueCreated;
+        }
+    }
+
     /// <summary>Starts making every built-in sound on worker threads, so no frame waits for one later.</summary>
     public static void PrepareInBackground()
     {
         foreach (var name in Recipes.Keys)
         {
-            var pending = Pending(name);
-            if (!pending.IsValueCreated)
-            {
-                _ = Task.Run(() => pending.Value);
-            }
+            MakeInBackground(name);
+        }
+    }
+
+    /// <summary>Starts making one built-in sound on a worker thread (nothing if it is made or being made).</summary>
+    internal static Task MakeInBackground(string name)
+    {
+        var pending = Pending(name);
+        return pending.IsValueCreated ? Task.CompletedTask : Task.Run(() => pending.Value);
+    }
+
+    /// <summary>Adds a recipe under a new name (tests make sounds that take as long as they like).</summary>
+    internal static void AddRecipe(string name, Func<AudioClip> recipe)
+    {
+        lock (Gate)
+        {
+            Recipes[name] = recipe;
         }
     }
 

@@ -294,4 +294,32 @@ public sealed class AudioSourceTests
         Assert.False(AudioSystem.Require().IsAudible);
         Assert.Empty(fx.LogSink.Lines);
     }
+
+    [Fact]
+    public void A_clip_still_being_made_does_not_hold_up_the_frame_and_is_heard_from_where_it_has_got_to()
+    {
+        using var fx = new RuntimeFixture();
+        var backend = new RecordingBackend();
+        fx.Runtime.AddSystem(new AudioSystem(backend));
+        using var gate = new ManualResetEventSlim();
+        SoundLibrary.AddRecipe("test-slow-loop", () =>
+        {
+            gate.Wait();
+            return new AudioClip("test-slow-loop", new float[22050 * 4], 22050, loopable: true);
+        });
+        _ = SoundLibrary.MakeInBackground("test-slow-loop");
+
+        var source = MakeSource("test-slow-loop", loop: true);
+        source.Play();
+        Assert.True(source.IsPlaying);
+        fx.Run(0.5f);
+        Assert.Empty(backend.Calls);
+        Assert.Equal(0.5f, source.Time, 2);
+
+        gate.Set();
+        Assert.NotNull(SoundLibrary.Get("test-slow-loop")); // waits for the worker to finish
+        fx.Runtime.Tick(0.02f);
+        Assert.Equal(["start test-slow-loop"], backend.Calls);
+        Assert.Equal(0.52f, backend.LastStartAt, 2);
+    }
 }

@@ -13,9 +13,13 @@ internal sealed class RecordingBackend : IAudioBackend
 
     public float MasterVolume { get; private set; } = -1f;
 
+    /// <summary>Where in its clip the last voice was started, in seconds.</summary>
+    public float LastStartAt { get; private set; }
+
     public int Start(AudioClip clip, bool loop, float at, float volume, float pitch, float pan)
     {
         Calls.Add($"start {clip.Name}");
+        LastStartAt = at;
         if (Broken)
         {
             return -1;
