@@ -16,6 +16,15 @@ public static class InputAction
     public const string Reset = "Reset";
     public const string Horn = "Horn";
 
+    // Menu moves: a pad's d-pad and face buttons press these (the keyboard has its arrows, Enter
+    // and Esc); scripts and the autopilot can press them too. They are not rebindable.
+    public const string MenuLeft = "MenuLeft";
+    public const string MenuRight = "MenuRight";
+    public const string MenuUp = "MenuUp";
+    public const string MenuDown = "MenuDown";
+    public const string MenuSubmit = "MenuSubmit";
+    public const string MenuBack = "MenuBack";
+
     public const string Vertical = "Vertical";
     public const string Horizontal = "Horizontal";
 

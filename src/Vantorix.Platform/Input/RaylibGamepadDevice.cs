@@ -40,6 +40,13 @@ public sealed class RaylibGamepadDevice(int gamepad = 0) : IInputDevice
         Button(frame, GamepadButton.RightTrigger1, InputAction.Nitro);
         Button(frame, GamepadButton.RightFaceUp, InputAction.Camera);
         Button(frame, GamepadButton.RightFaceLeft, InputAction.Reset);
+
+        Button(frame, GamepadButton.LeftFaceLeft, InputAction.MenuLeft);
+        Button(frame, GamepadButton.LeftFaceRight, InputAction.MenuRight);
+        Button(frame, GamepadButton.LeftFaceUp, InputAction.MenuUp);
+        Button(frame, GamepadButton.LeftFaceDown, InputAction.MenuDown);
+        Button(frame, GamepadButton.RightFaceDown, InputAction.MenuSubmit);
+        Button(frame, GamepadButton.RightFaceRight, InputAction.MenuBack);
         Button(frame, GamepadButton.LeftThumb, InputAction.Horn);
     }
 

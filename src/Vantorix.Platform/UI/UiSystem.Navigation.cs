@@ -1,5 +1,4 @@
 using System.Numerics;
-using Raylib_cs;
 using Vantorix.Platform.Input;
 
 namespace Vantorix.Platform.UI;
@@ -39,19 +38,19 @@ public sealed partial class UiSystem
 
         var dx = 0;
         var dy = 0;
-        if (Input.Input.GetKeyDown(Key.Left) || Pad(GamepadButton.LeftFaceLeft))
+        if (Input.Input.GetKeyDown(Key.Left) || Pad(InputAction.MenuLeft))
         {
             dx = -1;
         }
-        else if (Input.Input.GetKeyDown(Key.Right) || Pad(GamepadButton.LeftFaceRight))
+        else if (Input.Input.GetKeyDown(Key.Right) || Pad(InputAction.MenuRight))
         {
             dx = 1;
         }
-        else if (Input.Input.GetKeyDown(Key.Up) || Pad(GamepadButton.LeftFaceUp))
+        else if (Input.Input.GetKeyDown(Key.Up) || Pad(InputAction.MenuUp))
         {
             dy = -1;
         }
-        else if (Input.Input.GetKeyDown(Key.Down) || Pad(GamepadButton.LeftFaceDown))
+        else if (Input.Input.GetKeyDown(Key.Down) || Pad(InputAction.MenuDown))
         {
             dy = 1;
         }
@@ -65,7 +64,7 @@ public sealed partial class UiSystem
             Cycle(Input.Input.GetKey(Key.LeftShift) || Input.Input.GetKey(Key.RightShift) ? -1 : 1);
         }
 
-        var submit = Input.Input.GetKeyDown(Key.Enter) || Pad(GamepadButton.RightFaceDown);
+        var submit = Input.Input.GetKeyDown(Key.Enter) || Pad(InputAction.MenuSubmit);
         var space = Input.Input.GetKeyDown(Key.Space);
         if ((submit || space) && Focused is { } widget && IsReachable(widget))
         {
@@ -249,5 +248,6 @@ public sealed partial class UiSystem
 
     private static Vector2 Centre(in Core.Rect r) => new(r.X + (r.Width * 0.5f), r.Y + (r.Height * 0.5f));
 
-    private static bool Pad(GamepadButton button) => DrawingEnabled && Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonPressed(0, button);
+    /// <summary>A menu move pressed this frame on a pad (or by a script), read through the input like every other device.</summary>
+    private static bool Pad(string menuAction) => Input.Input.GetButtonDown(menuAction);
 }

@@ -1,4 +1,3 @@
-using Raylib_cs;
 using Vantorix.Platform.Input;
 
 namespace Vantorix.Platform.UI;
@@ -48,7 +47,7 @@ public sealed partial class UiSystem
     }
 
     private static bool BackPressed() =>
-        Input.Input.GetKeyDown(Key.Escape) || Input.Input.GetKeyDown(Key.Backspace) || Pad(GamepadButton.RightFaceRight);
+        Input.Input.GetKeyDown(Key.Escape) || Input.Input.GetKeyDown(Key.Backspace) || Pad(InputAction.MenuBack);
 
     // Everything outside the top modal panel is drawn but deaf, as if under a panel on its way out.
     private void ApplyModalPanel()

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Vantorix.Platform.Core;
-using Vantorix.Platform.Hosting;
 
 namespace Vantorix.Platform.UI;
 
@@ -17,9 +16,6 @@ public sealed partial class UiSystem : IFrameSystem
     private readonly List<Rect> clips = [];
     private long canvasSequence;
     private bool minimised;
-
-    // Automation scripts press buttons through the host; this is how their clicks reach the widgets.
-    static UiSystem() => HostClicks.Handler = ClickForHost;
 
     /// <summary>Set by the window host once a window exists; nothing native is called while it is false.</summary>
     public static bool DrawingEnabled { get; set; }
@@ -119,7 +115,8 @@ public sealed partial class UiSystem : IFrameSystem
 
     public bool Click(string path) => Click(path, out _);
 
-    private static bool ClickForHost(GameObject target)
+    /// <summary>A script's click, as the host hands it over: logged with the reason when it cannot be pressed.</summary>
+    public static bool ClickForHost(GameObject target)
     {
         if (Runtime.Current?.GetSystem<UiSystem>() is not { } ui)
         {

@@ -51,6 +51,44 @@ public sealed class NavigationTests
     }
 
     [Fact]
+    public void A_pads_menu_moves_arrive_through_the_input_and_steer_the_focus_like_the_arrows()
+    {
+        using var fx = new RuntimeFixture();
+        var clicks = new List<string>();
+        var grid = Grid(clicks);
+        var ui = fx.Runtime.GetOrAddSystem<UiSystem>();
+        var pad = new MenuPad();
+        Platform.Input.Input.AddDevice(pad);
+        fx.Runtime.Tick(0.02f);
+        ui.Focus(grid["A"]);
+
+        foreach (var move in new[] { InputAction.MenuRight, InputAction.MenuDown, InputAction.MenuSubmit })
+        {
+            pad.Held = move;
+            fx.Runtime.Tick(0.02f);
+            pad.Held = null;
+            fx.Runtime.Tick(0.02f);
+        }
+
+        Assert.Same(grid["E"], ui.Focused);
+        Assert.Equal(["E"], clicks);
+    }
+
+    /// <summary>A pad (or a script) holding one menu move.</summary>
+    private sealed class MenuPad : IInputDevice
+    {
+        public string? Held { get; set; }
+
+        public void Poll(InputFrame frame)
+        {
+            if (Held is { } action)
+            {
+                frame.SetButton(action, true);
+            }
+        }
+    }
+
+    [Fact]
     public void First_arrow_focuses_the_top_left_widget_and_enter_presses_it()
     {
         using var fx = new RuntimeFixture();
