@@ -16,8 +16,10 @@ internal sealed class FrameLog
     private readonly float[] samples = new float[Capacity];
     private int seen;
     private int count;
+    private long drawCalls;
+    private long triangles;
 
-    public void Add(float seconds)
+    public void Add(float seconds, FrameStats stats)
     {
         if (seconds <= 0f || ++seen <= Skip)
         {
@@ -26,6 +28,8 @@ internal sealed class FrameLog
 
         samples[count % Capacity] = seconds;
         count++;
+        drawCalls += stats.DrawCalls;
+        triangles += stats.Triangles;
     }
 
     public void Report()
@@ -38,6 +42,6 @@ internal sealed class FrameLog
 
         var sorted = samples.AsSpan(0, n).ToArray();
         Array.Sort(sorted);
-        Log.Info($"Frames drawn: {n}, median {sorted[n / 2] * 1000f:0.0} ms, 95th percentile {sorted[Math.Min(n - 1, n * 95 / 100)] * 1000f:0.0} ms");
+        Log.Info($"Frames drawn: {n}, median {sorted[n / 2] * 1000f:0.0} ms, 95th percentile {sorted[Math.Min(n - 1, n * 95 / 100)] * 1000f:0.0} ms, on average {drawCalls / count} draw calls and {triangles / count} triangles");
     }
 }

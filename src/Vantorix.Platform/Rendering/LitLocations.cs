@@ -19,7 +19,6 @@ internal sealed class LitLocations(Shader lit, Shader sky)
     public int ShadowsOn { get; } = Raylib.GetShaderLocation(lit, "shadowsOn");
     public int ShadowTexel { get; } = Raylib.GetShaderLocation(lit, "shadowTexel");
     public int ShadowBias { get; } = Raylib.GetShaderLocation(lit, "shadowBias");
-    public int ShadowTaps { get; } = Raylib.GetShaderLocation(lit, "shadowTaps");
     public int ShadowSoft { get; } = Raylib.GetShaderLocation(lit, "shadowSoft");
     public int WindowLamps { get; } = Raylib.GetShaderLocation(lit, "windowLamps");
     public int PointCount { get; } = Raylib.GetShaderLocation(lit, "pointCount");

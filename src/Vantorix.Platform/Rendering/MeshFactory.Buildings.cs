@@ -106,7 +106,19 @@ public static partial class MeshFactory
         b.Paint = new Color(0.2f, 0.25f, 0.33f, pane);
         SideQuad(b, side, u - w, y, u + w, y + h, 0.035f);
         b.Paint = new Color(0.8f, 0.78f, 0.74f);
-        SideBox(b, side, u - w - 0.12f, y - 0.16f, u + w + 0.12f, y - 0.06f, 0.14f);
+        Sill(b, side, u - w - 0.12f, u + w + 0.12f, y - 0.16f, y - 0.06f, 0.14f);
+    }
+
+    /// <summary>A sill's top, front and underside: its ends are too small to see.</summary>
+    private static void Sill(MeshBuilder b, Side side, float u0, float u1, float v0, float v1, float depth)
+    {
+        SideQuad(b, side, u0, v0, u1, v1, depth);
+        var (a, c) = (side.At(u0, v1, 0f), side.At(u1, v1, 0f));
+        var (d, e) = (side.At(u0, v1, depth), side.At(u1, v1, depth));
+        b.Quad(d, e, c, a, Vector3.UnitY, Vector2.One);
+        var (f, g) = (side.At(u0, v0, 0f), side.At(u1, v0, 0f));
+        var (h, i) = (side.At(u0, v0, depth), side.At(u1, v0, depth));
+        b.Quad(f, g, i, h, -Vector3.UnitY, Vector2.One);
     }
 
     private static void Door(MeshBuilder b, Side side, float u, float floorY, Color frame)

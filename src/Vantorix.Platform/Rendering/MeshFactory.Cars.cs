@@ -11,7 +11,7 @@ namespace Vantorix.Platform.Rendering;
 /// </summary>
 public static partial class MeshFactory
 {
-    private const float Station = 0.1f;
+    private const float Station = 0.15f;
 
     /// <summary>
     /// The painted body; <paramref name="style"/> 2 is the low fastback interceptor, anything else a saloon.

@@ -52,6 +52,8 @@ public static partial class MeshFactory
             MeshKind.CarBody => CarBody(s, shape.Segments, shape.Lanes),
             MeshKind.CarGlass => CarGlass(s, shape.Segments),
             MeshKind.Tyre => Tyre(s, seg),
+            MeshKind.Rider => Rider(s),
+            MeshKind.TruckCab => TruckCab(s),
             _ => Box(s),
         };
     }

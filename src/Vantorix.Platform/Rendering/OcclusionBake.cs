@@ -13,11 +13,16 @@ internal static class OcclusionBake
     /// <summary>A refined mesh never grows past this many triangles; big ground planes get coarser cells instead.</summary>
     public const int TriangleBudget = 4096;
 
+    /// <summary>Edges are split only below this height (levels stand on y = 0).</summary>
+    public const float NearGround = 2.5f;
+
+    // Lighter than this counts as open sky when deciding what to refine.
+    private const float Lit = 0.985f;
+
     /// <summary>The longest edge kept at a detail, in metres; infinity bakes on the mesh's own vertices.</summary>
     public static float EdgeFor(RenderDetail detail) => detail switch
     {
-        RenderDetail.High => 3f,
-        RenderDetail.Ultra => 1.5f,
+        RenderDetail.Ultra => 3f,
         _ => float.PositiveInfinity,
     };
 
@@ -48,12 +53,13 @@ internal static class OcclusionBake
     }
 
     /// <summary>
-    /// Splits every edge longer than <paramref name="maxEdge"/> at its middle until none is left.
-    /// Both triangles beside an edge split it at the same new vertex, so a closed mesh stays closed.
+    /// Splits every edge longer than <paramref name="maxEdge"/> that reaches below <see cref="NearGround"/>
+    /// at its middle until none is left. Both triangles beside an edge split it at the same new
+    /// vertex, so a closed mesh stays closed.
     /// </summary>
-    public static MeshData Refine(MeshData mesh, float maxEdge)
+    public static MeshData Refine(MeshData mesh, float maxEdge, OcclusionField? field = null)
     {
-        if (!float.IsFinite(maxEdge) || mesh.TriangleCount == 0)
+        if (!float.IsFinite(maxEdge) || mesh.TriangleCount == 0 || (field is not null && !Shaded(mesh, field)))
         {
             return mesh;
         }
@@ -95,10 +101,10 @@ internal static class OcclusionBake
         while (work.Count > 0)
         {
             var (a, b, c) = work.Pop();
-            var ab = Vector3.DistanceSquared(positions[a], positions[b]);
-            var bc = Vector3.DistanceSquared(positions[b], positions[c]);
-            var ca = Vector3.DistanceSquared(positions[c], positions[a]);
-            if ((ab <= limit && bc <= limit && ca <= limit) || result.Count >= TriangleBudget * 3)
+            var ab = Splits(positions[a], positions[b], limit);
+            var bc = Splits(positions[b], positions[c], limit);
+            var ca = Splits(positions[c], positions[a], limit);
+            if ((ab == 0f && bc == 0f && ca == 0f) || result.Count >= TriangleBudget * 3)
             {
                 result.Add(a);
                 result.Add(b);
@@ -148,6 +154,47 @@ internal static class OcclusionBake
         }
 
         return new MeshData(mesh.Vertices, mesh.Normals, mesh.Uvs, colors, mesh.Triangles) { Name = mesh.Name };
+    }
+
+    /// <summary>
+    /// How long an edge is if it is to be split, else 0: only long edges that reach down into the
+    /// first storey, where the darkening changes; higher up the corners' own vertices carry it.
+    /// Deciding per edge keeps both triangles beside it in agreement, so no cracks open.
+    /// </summary>
+    private static float Splits(Vector3 a, Vector3 b, float limit)
+    {
+        var d = Vector3.DistanceSquared(a, b);
+        return d > limit && MathF.Min(a.Y, b.Y) < NearGround ? d : 0f;
+    }
+
+    /// <summary>Whether anything darkens the mesh anywhere on a grid of points over its low triangles: open ground is left coarse.</summary>
+    private static bool Shaded(MeshData mesh, OcclusionField field)
+    {
+        var v = mesh.Vertices;
+        var t = mesh.Triangles;
+        for (var i = 0; i < t.Length; i += 3)
+        {
+            var (a, b, c) = (v[t[i]], v[t[i + 1]], v[t[i + 2]]);
+            if (MathF.Min(a.Y, MathF.Min(b.Y, c.Y)) >= NearGround)
+            {
+                continue;
+            }
+
+            var n = Math.Clamp((int)(MathF.Sqrt(Longest(a, b, c)) / 2f), 1, 16);
+            for (var j = 0; j <= n; j++)
+            {
+                for (var k = 0; k <= n - j; k++)
+                {
+                    var p = a + ((b - a) * (j / (float)n)) + ((c - a) * (k / (float)n));
+                    if (field.Light(p, Vector3.UnitY) < Lit)
+                    {
+                        return true;
+                    }
+                }
+            }
+        }
+
+        return false;
     }
 
     private static float Longest(Vector3 a, Vector3 b, Vector3 c) =>

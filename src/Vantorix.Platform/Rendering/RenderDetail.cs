@@ -9,12 +9,12 @@ public enum RenderDetail
     /// <summary>Hard four-tap shadows, a plain gradient sky, no baked occlusion.</summary>
     Low,
 
-    /// <summary>Clouds and occlusion baked at the corners of the static geometry.</summary>
+    /// <summary>Modelled buildings, trees, hills and vehicles, clouds, occlusion baked at the static geometry's own corners.</summary>
     Medium,
 
-    /// <summary>Occlusion baked over finer geometry, softer shadow edges.</summary>
+    /// <summary>Softer shadow edges, lit windows after dark and haze that takes the sun's glow.</summary>
     High,
 
-    /// <summary>The finest occlusion and a larger, softer shadow map.</summary>
+    /// <summary>Occlusion baked over ground-floor geometry refined to three metres, and a larger, softer shadow map.</summary>
     Ultra,
 }

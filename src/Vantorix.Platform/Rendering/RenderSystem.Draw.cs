@@ -155,7 +155,6 @@ public sealed unsafe partial class RenderSystem
         p.SetFloat(loc.FogDensity, MathF.Max(settings.fogDensity, 0f));
         p.SetVec3(lit, loc.ViewPos, eye);
         p.SetInt(loc.ShadowsOn, frame.Shadows ? 1 : 0);
-        p.SetInt(loc.ShadowTaps, settings.detail == RenderDetail.Ultra ? 12 : 4);
         p.SetFloat(loc.ShadowSoft, settings.detail >= RenderDetail.High ? 1f : 0f);
         p.SetFloat(loc.WindowLamps, Math.Clamp(settings.windowLamps, 0f, 1f));
         p.SetFloat(loc.ShadowTexel, frame.Shadows ? 1f / shadowMap!.Size : 0f);

@@ -182,7 +182,15 @@ public sealed unsafe partial class RenderSystem : IFrameSystem, IDisposable
         }
 
         drawCalls = triangles = visibleBatches = visibleRenderers = 0;
+        var built = world.Batcher.BuildCount;
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
         world.Prepare(retire);
+        if (world.Batcher.BuildCount != built)
+        {
+            // Shapes are generated and batches baked here, when a level first shows: worth knowing what it costs.
+            Log.Info($"Baked {world.Batcher.BuildCount - built} batches at {world.Settings.detail} detail in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:0} ms");
+        }
+
         var camera = world.SelectMainCamera();
         if (camera is null)
         {
@@ -194,7 +202,7 @@ public sealed unsafe partial class RenderSystem : IFrameSystem, IDisposable
         Rlgl.Viewport(0, 0, width, height);
         DrawView(world, camera, width, height);
         Stats = new FrameStats(drawCalls, triangles, visibleBatches, visibleRenderers, frame.Shadows);
-        frameLog.Add(Time.UnscaledDeltaTime);
+        frameLog.Add(Time.UnscaledDeltaTime, Stats);
         WatchFrameRate(world.Settings);
     }
 

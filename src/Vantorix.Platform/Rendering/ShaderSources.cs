@@ -62,7 +62,6 @@ internal static class ShaderSources
         uniform int shadowsOn;
         uniform float shadowTexel;
         uniform vec2 shadowBias;
-        uniform int shadowTaps;
         uniform float shadowSoft;
         uniform float windowLamps;
         uniform int pointCount;
@@ -70,49 +69,29 @@ internal static class ShaderSources
         uniform vec3 pointColor[8];
         out vec4 finalColor;
 
-        // Taps spread over a disc for the softer edges of the higher details.
-        const vec2 disc[12] = vec2[](
-            vec2(-0.326, -0.406), vec2(-0.840, -0.074), vec2(-0.696, 0.457), vec2(-0.203, 0.621),
-            vec2(0.962, -0.195), vec2(0.473, -0.480), vec2(0.519, 0.767), vec2(0.185, -0.893),
-            vec2(0.507, 0.064), vec2(0.896, 0.412), vec2(-0.322, -0.933), vec2(-0.792, -0.598));
-
-        // cos and sin of 0, 22.5, 45 and 67.5 degrees, one per pixel of a 2x2 block.
-        const vec2 turn[4] = vec2[](vec2(1.0, 0.0), vec2(0.924, 0.383), vec2(0.707, 0.707), vec2(0.383, 0.924));
-
         float sunShadow(float ndl)
         {
             if (shadowsOn == 0 || fragLight.x <= 0.0 || fragLight.x >= 1.0 || fragLight.y <= 0.0 || fragLight.y >= 1.0 || fragLight.z >= 1.0) return 1.0;
             float bias = shadowBias.x + shadowBias.y * (1.0 - ndl);
             float d = fragLight.z - bias;
-        #ifdef RICH
-            if (shadowTaps > 4)
-            {
-                float soft = 0.0;
-                float r = shadowTexel * 1.8;
-                for (int i = 0; i < shadowTaps; i++) soft += step(d - bias, texture(shadowMap, fragLight.xy + disc[i] * r).r);
-                return soft / float(shadowTaps);
-            }
-        #endif
             float o = shadowTexel * 0.75;
             vec2 a = vec2(o, o);
             vec2 b = vec2(o, -o);
+            vec2 at = fragLight.xy;
         #ifdef RICH
-            if (shadowSoft > 0.0)
-            {
-                // Four taps, wider and turned a different way in each pixel of a 2x2 block: the
-                // edge dithers into a soft one at the cost of the hard one.
-                ivec2 px = ivec2(gl_FragCoord.xy) & 1;
-                vec2 cs = turn[px.x + 2 * px.y] * (1.0 + shadowSoft);
-                a = vec2(a.x * cs.x - a.y * cs.y, a.x * cs.y + a.y * cs.x);
-                b = vec2(b.x * cs.x - b.y * cs.y, b.x * cs.y + b.y * cs.x);
-                d -= bias * shadowSoft;
-            }
+            // Wider taps, shifted half a texel differently in each pixel of a 2x2 block: the edge
+            // dithers into a soft one for two additions a pixel.
+            vec2 px = mod(floor(gl_FragCoord.xy), 2.0) - 0.5;
+            a *= 1.0 + shadowSoft;
+            b *= 1.0 + shadowSoft;
+            at += px * (shadowTexel * shadowSoft);
+            d -= bias * shadowSoft;
         #endif
             float lit = 0.0;
-            lit += step(d, texture(shadowMap, fragLight.xy + a).r);
-            lit += step(d, texture(shadowMap, fragLight.xy - a).r);
-            lit += step(d, texture(shadowMap, fragLight.xy + b).r);
-            lit += step(d, texture(shadowMap, fragLight.xy - b).r);
+            lit += step(d, texture(shadowMap, at + a).r);
+            lit += step(d, texture(shadowMap, at - a).r);
+            lit += step(d, texture(shadowMap, at + b).r);
+            lit += step(d, texture(shadowMap, at - b).r);
             return lit * 0.25;
         }
 

@@ -232,7 +232,7 @@ public sealed class StaticBatcher
         var field = OcclusionField.Build([.. world.Values]);
         foreach (var r in members)
         {
-            world[r] = OcclusionBake.Darken(OcclusionBake.Refine(world[r], edge), field);
+            world[r] = OcclusionBake.Darken(OcclusionBake.Refine(world[r], edge, field), field);
         }
 
         return world;

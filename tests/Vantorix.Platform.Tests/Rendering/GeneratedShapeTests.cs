@@ -25,13 +25,21 @@ public sealed class GeneratedShapeTests
         { MeshKind.CarGlass, 1, 2, 800 },
         { MeshKind.CarGlass, 2, 2, 800 },
         { MeshKind.Tyre, 16, 2, 600 },
+        { MeshKind.TruckCab, 16, 2, 1500 },
+        { MeshKind.Rider, 16, 2, 600 },
     };
 
     [Theory]
     [MemberData(nameof(VehicleParts))]
     public void VehiclePartsAreClosedFacedOutwardsAndWithinBudget(MeshKind kind, int segments, int lanes, int budget)
     {
-        var size = kind == MeshKind.Tyre ? new Vector3(0.26f, 0.68f, 0.68f) : new Vector3(1.8f, 1.05f, 4.4f);
+        var size = kind switch
+        {
+            MeshKind.Tyre => new Vector3(0.26f, 0.68f, 0.68f),
+            MeshKind.TruckCab => new Vector3(2.5f, 2.1f, 1.8f),
+            MeshKind.Rider => new Vector3(0.5f, 1.1f, 0.8f),
+            _ => new Vector3(1.8f, 1.05f, 4.4f),
+        };
         var mesh = MeshFactory.Create(new MeshShape(kind, size, segments, lanes));
 
         Assert.Equal(mesh.ContentHash(), MeshFactory.Create(new MeshShape(kind, size, segments, lanes)).ContentHash());

@@ -41,7 +41,7 @@ public sealed class OcclusionBakeTests
     [Fact]
     public void GroundBesideAWallAndTheWallsFootDarkenWhileOpenGroundStaysLit()
     {
-        var ground = OcclusionBake.ToWorld(MeshFactory.Plane(new Vector3(30, 0, 30)), Matrix4x4.Identity);
+        var ground = OcclusionBake.ToWorld(MeshFactory.Plane(new Vector3(60, 0, 60)), Matrix4x4.Identity);
         var wall = OcclusionBake.ToWorld(MeshFactory.Box(new Vector3(12, 5, 1)), Matrix4x4.CreateTranslation(0, 2.5f, 0));
         var field = OcclusionField.Build([ground, wall]);
 
@@ -50,7 +50,12 @@ public sealed class OcclusionBakeTests
         Assert.True(field.Light(new Vector3(0, 0.05f, 0.5f), Vector3.UnitZ) < field.Light(new Vector3(0, 4.9f, 0.5f), Vector3.UnitZ), "the wall's foot against its top");
         Assert.Equal(1f, field.Light(new Vector3(0, 5f, 0), Vector3.UnitY), 2);
 
-        var baked = OcclusionBake.Darken(OcclusionBake.Refine(ground, 3f), field);
+        // Ground the wall darkens is refined; ground nothing stands on is left as it is.
+        var refined = OcclusionBake.Refine(ground, 3f, field);
+        Assert.True(refined.TriangleCount > ground.TriangleCount);
+        var open = OcclusionBake.ToWorld(MeshFactory.Plane(new Vector3(10, 0, 10)), Matrix4x4.CreateTranslation(0, 0, 24));
+        Assert.Same(open, OcclusionBake.Refine(open, 3f, field));
+        var baked = OcclusionBake.Darken(refined, field);
         var near = baked.Colors.Where((_, i) => MathF.Abs(baked.Vertices[i].Z) < 2f && MathF.Abs(baked.Vertices[i].X) < 5f).Min(c => c.R);
         Assert.True(near < 0.8f, $"refined ground by the wall is lit {near}");
         Assert.All(baked.Colors, c => Assert.Equal(1f, c.A));
