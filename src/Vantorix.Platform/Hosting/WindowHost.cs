@@ -25,7 +25,7 @@ internal sealed class WindowHost(string title, DataPaths paths) : IGameHost
     public void Open(Runtime runtime)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (GameSettings.Current.Values.AntiAliasing ? ConfigFlags.Msaa4xHint : 0));
         var settings = GameSettings.Current;
 
         // raylib's own F12 picture goes to the working folder as it was when the window opened;
@@ -37,6 +37,7 @@ internal sealed class WindowHost(string title, DataPaths paths) : IGameHost
 
         Raylib.InitWindow(settings.Width, settings.Height, title);
         Raylib.SetWindowMinSize(320, 180);
+        PlaceWhereLeft(settings.Values);
         Raylib.SetExitKey(KeyboardKey.Null);
         opened = true;
 
@@ -57,6 +58,12 @@ internal sealed class WindowHost(string title, DataPaths paths) : IGameHost
             if (Raylib.IsKeyPressed(KeyboardKey.F11))
             {
                 settings.Apply(settings.Values with { Fullscreen = !settings.Fullscreen });
+            }
+
+            // A window resized by hand keeps its size for the next start.
+            if (Raylib.IsWindowResized() && !settings.Fullscreen)
+            {
+                settings.SetResolution(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             }
 
             var nowFocused = Raylib.IsWindowFocused();
@@ -152,6 +159,12 @@ internal sealed class WindowHost(string title, DataPaths paths) : IGameHost
             Raylib.EndDrawing();
         }
 
+        if (!GameSettings.Current.Fullscreen)
+        {
+            var at = Raylib.GetWindowPosition();
+            GameSettings.Current.Apply(GameSettings.Current.Values with { WindowPlaced = true, WindowX = (int)at.X, WindowY = (int)at.Y });
+        }
+
         WindowSystems.Uninstall(runtime);
         Input.Input.RemoveDevice(keyboardMouse);
         Input.Input.RemoveDevice(gamepad);
@@ -160,6 +173,26 @@ internal sealed class WindowHost(string title, DataPaths paths) : IGameHost
     }
 
     public bool Click(GameObject button) => HostClicks.Click(button);
+
+    // Back where the player left it, as long as that is still on one of the monitors.
+    private static void PlaceWhereLeft(SettingsValues values)
+    {
+        if (values.Fullscreen || !values.WindowPlaced)
+        {
+            return;
+        }
+
+        var (x, y) = (values.WindowX, values.WindowY);
+        for (var m = 0; m < Raylib.GetMonitorCount(); m++)
+        {
+            var origin = Raylib.GetMonitorPosition(m);
+            if (x >= origin.X && y >= origin.Y && x < origin.X + Raylib.GetMonitorWidth(m) - 64 && y < origin.Y + Raylib.GetMonitorHeight(m) - 64)
+            {
+                Raylib.SetWindowPosition(x, y);
+                return;
+            }
+        }
+    }
 
     public bool Screenshot(string path)
     {

@@ -17,6 +17,7 @@ internal static class WindowSystems
         ApplyDisplay(settings);
         settings.Changed += OnSettingsChanged;
         UseFont(settings);
+        ApplyGraphics(settings);
 
         runtime.AddSystem(new RenderSystem());
         UiSystem.DrawingEnabled = true;
@@ -56,6 +57,11 @@ internal static class WindowSystems
             ApplyDisplay(settings);
         }
 
+        if ((change & SettingsChange.Graphics) != 0)
+        {
+            ApplyGraphics(settings);
+        }
+
         UseFont(settings);
     }
 
@@ -84,7 +90,25 @@ internal static class WindowSystems
             Raylib.ClearWindowState(ConfigFlags.VSyncHint);
         }
 
-        // Xvfb and many drivers ignore vsync, so a frame limit keeps the pace either way.
-        Raylib.SetTargetFPS(settings.FrameLimit > 0 ? settings.FrameLimit : (settings.VSync ? 60 : 0));
+        // "No limit" means none: with vsync on, the display paces the frames where the driver honours it.
+        Raylib.SetTargetFPS(Math.Max(settings.FrameLimit, 0));
+    }
+
+    /// <summary>The graphics options into the renderer; the world keeps them across scenes.</summary>
+    private static void ApplyGraphics(GameSettings settings)
+    {
+        var values = settings.Values;
+        var look = RenderWorld.Require().Settings;
+        look.shadows = values.Shadows;
+        look.shadowMapSize = values.ShadowQuality;
+        look.drawDistance = values.DrawDistance;
+        look.particleShare = values.Particles;
+        look.detail = values.Detail switch
+        {
+            "low" => RenderDetail.Low,
+            "medium" => RenderDetail.Medium,
+            "ultra" => RenderDetail.Ultra,
+            _ => RenderDetail.High,
+        };
     }
 }

@@ -38,11 +38,11 @@ public sealed class Camera : Behaviour
         }
     }
 
-    /// <summary>View to clip space with OpenGL's depth range (-1 to 1).</summary>
-    public Matrix4x4 ProjectionMatrix(float aspect)
+    /// <summary>View to clip space with OpenGL's depth range (-1 to 1); nothing beyond <paramref name="drawDistance"/> either.</summary>
+    public Matrix4x4 ProjectionMatrix(float aspect, float drawDistance = float.MaxValue)
     {
         var near = MathF.Max(nearClipPlane, 0.001f);
-        var far = MathF.Max(farClipPlane, near + 0.01f);
+        var far = MathF.Max(MathF.Min(farClipPlane, drawDistance), near + 0.01f);
         aspect = aspect > 0f && float.IsFinite(aspect) ? aspect : 1f;
         if (orthographic)
         {

@@ -127,7 +127,7 @@ public sealed class ParticleEmitter : Behaviour
         ParticleCount = keep;
         if (emitting && emissionRate > 0f)
         {
-            owed += emissionRate * dt;
+            owed += emissionRate * (RenderWorld.Current?.Settings.particleShare ?? 1f) * dt;
             while (owed >= 1f && ParticleCount < particles.Length)
             {
                 owed -= 1f;

@@ -39,6 +39,15 @@ public sealed class RenderSettings
 
     public float defaultSunIntensity = Daylight.Day.SunIntensity;
 
+    /// <summary>Nothing further than this is drawn, in metres; fog thickens so the edge is never seen.</summary>
+    public float drawDistance = 1000f;
+
+    /// <summary>The share of particles emitters make (1: all of them).</summary>
+    public float particleShare = 1f;
+
+    /// <summary>The fog the scene asks for, or thicker where the draw distance is short.</summary>
+    public float EffectiveFogDensity => MathF.Max(MathF.Max(fogDensity, 0f), drawDistance > 0f && drawDistance < 1000f ? 2f / drawDistance : 0f);
+
     /// <summary>How much the renderer spends on the look; batches baked earlier keep their detail until rebuilt.</summary>
     public RenderDetail detail = RenderDetail.High;
 

@@ -77,7 +77,7 @@ public sealed unsafe partial class RenderSystem
         var loc = p.Locations;
         var eye = camera.Transform.Position;
         var view = camera.ViewMatrix;
-        var projection = camera.ProjectionMatrix(width / (float)height);
+        var projection = camera.ProjectionMatrix(width / (float)height, settings.drawDistance);
         var frustum = Frustum.FromViewProjection(view * projection);
         var sky = camera.clearMode == CameraClear.Sky && settings.drawSky;
 
@@ -152,7 +152,7 @@ public sealed unsafe partial class RenderSystem
         p.SetVec3(lit, loc.SkyAmbient, Vec(settings.skyColor) * ambient);
         p.SetVec3(lit, loc.GroundAmbient, Vec(settings.groundColor) * ambient);
         p.SetVec3(lit, loc.FogColor, fog);
-        p.SetFloat(loc.FogDensity, MathF.Max(settings.fogDensity, 0f));
+        p.SetFloat(loc.FogDensity, settings.EffectiveFogDensity);
         p.SetVec3(lit, loc.ViewPos, eye);
         p.SetInt(loc.ShadowsOn, frame.Shadows ? 1 : 0);
         p.SetFloat(loc.ShadowSoft, settings.detail >= RenderDetail.High ? 1f : 0f);

@@ -12,7 +12,7 @@ public enum SettingsChange
     /// <summary>Music and effects volumes: the audio system's.</summary>
     Audio = 2,
 
-    /// <summary>Shadows: the renderer's.</summary>
+    /// <summary>Graphics options (shadows, draw distance, particles, detail, anti-aliasing): the renderer's.</summary>
     Graphics = 4,
 
     /// <summary>Pause when the window loses focus: the host's.</summary>
@@ -27,5 +27,8 @@ public enum SettingsChange
     /// <summary>How the interface shows itself (the on-screen driving buttons).</summary>
     Interface = 64,
 
-    All = Display | Audio | Graphics | Focus | Font | Overlay | Interface,
+    /// <summary>Where the window sits on the desktop: remembered, not applied while it runs.</summary>
+    WindowPlace = 128,
+
+    All = Display | Audio | Graphics | Focus | Font | Overlay | Interface | WindowPlace,
 }

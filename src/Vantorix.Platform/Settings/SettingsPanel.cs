@@ -5,15 +5,15 @@ using Vantorix.Platform.UI;
 namespace Vantorix.Platform.Settings;
 
 /// <summary>
-/// The settings panel a menu places under its canvas. It builds its own rows when it wakes (music and
-/// effects sliders, fullscreen, vsync, frame limit, shadows, pause on focus loss, close) and writes
-/// every change straight through <see cref="GameSettings.Current"/>; closing saves. Rows are named
-/// so scripts can reach them, e.g. "/Canvas/SettingsPanel/Fullscreen/Toggle".
+/// The settings panel a menu places under its canvas. It builds its own rows when it wakes, in two
+/// columns (display and graphics; sound, controls, files and privacy), and writes every change
+/// straight through <see cref="GameSettings.Current"/>; closing saves. Rows are named so scripts can
+/// reach them, e.g. "/Canvas/SettingsPanel/Fullscreen/Toggle".
 /// </summary>
 public sealed partial class SettingsPanel : Behaviour
 {
     private const float Width = 600f;
-    private const float RowHeight = 56f;
+    private const float RowHeight = 52f;
     private const float FirstRow = 110f;
 
     public string title = "Settings";
@@ -28,8 +28,8 @@ public sealed partial class SettingsPanel : Behaviour
     public int[] frameLimitChoices = [30, 60, 120, 144, 0];
 
     private readonly List<Action> refreshers = [];
-    private Text? frameLimitText;
-    private int rows;
+    private readonly int[] rows = new int[2];
+    private int column;
 
     /// <summary>The frame limit shown after <paramref name="current"/> when stepping by <paramref name="step"/> (wrapping round).</summary>
     public int NextFrameLimit(int current, int step)
@@ -68,7 +68,7 @@ public sealed partial class SettingsPanel : Behaviour
         var sizeToRows = GetComponent<UiRect>() is null;
         if (sizeToRows)
         {
-            UiRect.Of(GameObject).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(Width, 530f));
+            UiRect.Of(GameObject).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(2f * Width, 530f));
         }
 
         if (GetComponent<Image>() is null)
@@ -83,7 +83,7 @@ public sealed partial class SettingsPanel : Behaviour
         var level = GetComponent<UiPanel>() ?? GameObject.AddComponent<UiPanel>();
         level.Back += Close;
 
-        var heading = Child(GameObject, "Title", TopAnchor, new Vector2(0f, -24f), new Vector2(Width - 120f, 56f)).AddComponent<Text>();
+        var heading = Child(GameObject, "Title", TopAnchor, new Vector2(0f, -24f), new Vector2((2f * Width) - 120f, 56f)).AddComponent<Text>();
         heading.text = title;
         heading.fontSize = 40f;
         heading.bold = true;
@@ -91,17 +91,19 @@ public sealed partial class SettingsPanel : Behaviour
         var close = IconButton(GameObject, "CloseButton", "close", new Vector2(1f, 1f), new Vector2(-16f, -16f));
         close.Clicked += Close;
 
+        column = 0;
+        AddDisplayRows();
+        AddGraphicsRows();
+
+        column = 1;
         AddSlider("MusicVolume", "Music", static () => Settings.MusicVolume, static v => Settings.MusicVolume = v);
         AddSlider("EffectsVolume", "Effects", static () => Settings.EffectsVolume, static v => Settings.EffectsVolume = v);
-        AddToggle("Fullscreen", "Fullscreen", static () => Settings.Fullscreen, static v => Settings.Fullscreen = v);
-        AddToggle("VSync", "Vertical sync", static () => Settings.VSync, static v => Settings.VSync = v);
-        AddFrameLimit();
-        AddToggle("Shadows", "Shadows", static () => Settings.Shadows, static v => Settings.Shadows = v);
+        AddDesktopRows();
         AddToggle("PauseOnFocusLoss", "Pause when in background", static () => Settings.PauseOnFocusLoss, static v => Settings.PauseOnFocusLoss = v);
         AddPrivacyRows();
         if (sizeToRows)
         {
-            UiRect.Of(GameObject).sizeDelta = new Vector2(Width, FirstRow + (rows * RowHeight) + 24f);
+            UiRect.Of(GameObject).sizeDelta = new Vector2(2f * Width, FirstRow + (Math.Max(rows[0], rows[1]) * RowHeight) + 24f);
         }
     }
 
@@ -120,7 +122,8 @@ public sealed partial class SettingsPanel : Behaviour
 
     private GameObject Row(string name, string label)
     {
-        var row = Child(GameObject, name, TopAnchor, new Vector2(0f, -(FirstRow + (rows++ * RowHeight))), new Vector2(Width - 60f, RowHeight - 8f));
+        var x = (column - 0.5f) * Width;
+        var row = Child(GameObject, name, TopAnchor, new Vector2(x, -(FirstRow + (rows[column]++ * RowHeight))), new Vector2(Width - 40f, RowHeight - 8f));
         var stripe = row.AddComponent<Image>();
         stripe.color = rowColor;
         stripe.cornerRadius = 10f;
@@ -195,31 +198,35 @@ public sealed partial class SettingsPanel : Behaviour
         Refresh();
     }
 
-    private void AddFrameLimit()
+    /// <summary>A row whose value steps with the arrows beside it (sizes, presets, limits).</summary>
+    private void AddStepper(string name, string label, Func<string> show, Action<int> step)
     {
-        var row = Row("FrameLimit", "Frame limit");
+        var row = Row(name, label);
         var next = IconButton(row, "Next", "arrow", new Vector2(1f, 0.5f), new Vector2(-24f, 0f));
-        var previous = IconButton(row, "Previous", "back", new Vector2(1f, 0.5f), new Vector2(-204f, 0f));
-        frameLimitText = Child(row, "Value", new Vector2(1f, 0.5f), new Vector2(-68f, 0f), new Vector2(132f, 40f)).AddComponent<Text>();
-        frameLimitText.fontSize = 26f;
-        next.Clicked += () => StepFrameLimit(1);
-        previous.Clicked += () => StepFrameLimit(-1);
-        refreshers.Add(ShowFrameLimit);
-        ShowFrameLimit();
-    }
-
-    private void StepFrameLimit(int step)
-    {
-        Settings.FrameLimit = NextFrameLimit(Settings.FrameLimit, step);
-        ShowFrameLimit();
-    }
-
-    private void ShowFrameLimit()
-    {
-        if (frameLimitText is not null)
+        var previous = IconButton(row, "Previous", "back", new Vector2(1f, 0.5f), new Vector2(-224f, 0f));
+        var value = Child(row, "Value", new Vector2(1f, 0.5f), new Vector2(-68f, 0f), new Vector2(150f, 40f)).AddComponent<Text>();
+        value.fontSize = 24f;
+        void Show() => value.text = show();
+        next.Clicked += () =>
         {
-            var limit = Settings.FrameLimit;
-            frameLimitText.text = limit <= 0 ? "No limit" : $"{limit} fps";
+            step(1);
+            RefreshAll();
+        };
+        previous.Clicked += () =>
+        {
+            step(-1);
+            RefreshAll();
+        };
+        refreshers.Add(Show);
+        Show();
+    }
+
+    // One option can move others (a preset sets them all), so every row is shown again.
+    private void RefreshAll()
+    {
+        foreach (var refresh in refreshers)
+        {
+            refresh();
         }
     }
 

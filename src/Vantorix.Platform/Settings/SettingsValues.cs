@@ -32,6 +32,28 @@ public sealed record SettingsValues
 
     public bool Shadows { get; init; } = true;
 
+    /// <summary>Shadow map resolution in texels (512 to 4096).</summary>
+    public int ShadowQuality { get; init; } = 1024;
+
+    /// <summary>How far the world is drawn, in metres.</summary>
+    public float DrawDistance { get; init; } = 600f;
+
+    /// <summary>The share of smoke, sparks and dust drawn, 0.25 to 1.</summary>
+    public float Particles { get; init; } = 1f;
+
+    /// <summary>Smoothed edges (4x multisampling); the window takes it when it opens, so from the next start.</summary>
+    public bool AntiAliasing { get; init; }
+
+    /// <summary>How much the world's look costs: "low", "medium", "high" or "ultra".</summary>
+    public string Detail { get; init; } = "high";
+
+    /// <summary>Whether <see cref="WindowX"/> and <see cref="WindowY"/> say where the window was last left on the desktop.</summary>
+    public bool WindowPlaced { get; init; }
+
+    public int WindowX { get; init; }
+
+    public int WindowY { get; init; }
+
     /// <summary>The frame-time readout in the top corner (F3 switches it).</summary>
     public bool ShowFrameTime { get; init; }
 
@@ -56,6 +78,12 @@ public sealed record SettingsValues
         MusicVolume = Volume(MusicVolume, Defaults.MusicVolume),
         EffectsVolume = Volume(EffectsVolume, Defaults.EffectsVolume),
         FontPath = FontPath ?? string.Empty,
+        ShadowQuality = Math.Clamp(ShadowQuality, 512, 4096),
+        DrawDistance = float.IsFinite(DrawDistance) ? Math.Clamp(DrawDistance, 100f, 1000f) : Defaults.DrawDistance,
+        Particles = float.IsFinite(Particles) ? Math.Clamp(Particles, 0.25f, 1f) : Defaults.Particles,
+        Detail = Detail is "low" or "medium" or "high" or "ultra" ? Detail : Defaults.Detail,
+        WindowX = Math.Clamp(WindowX, -MaxSide, MaxSide),
+        WindowY = Math.Clamp(WindowY, -MaxSide, MaxSide),
         OnScreenControls = OnScreenControls is OnScreenControlsAlways or OnScreenControlsNever ? OnScreenControls : OnScreenControlsAuto,
     };
 
@@ -73,7 +101,8 @@ public sealed record SettingsValues
             change |= SettingsChange.Audio;
         }
 
-        if (Shadows != other.Shadows)
+        if (Shadows != other.Shadows || ShadowQuality != other.ShadowQuality || DrawDistance != other.DrawDistance
+            || Particles != other.Particles || AntiAliasing != other.AntiAliasing || !string.Equals(Detail, other.Detail, StringComparison.Ordinal))
         {
             change |= SettingsChange.Graphics;
         }
@@ -96,6 +125,11 @@ public sealed record SettingsValues
         if (!string.Equals(OnScreenControls, other.OnScreenControls, StringComparison.Ordinal))
         {
             change |= SettingsChange.Interface;
+        }
+
+        if (WindowPlaced != other.WindowPlaced || WindowX != other.WindowX || WindowY != other.WindowY)
+        {
+            change |= SettingsChange.WindowPlace;
         }
 
         return change;

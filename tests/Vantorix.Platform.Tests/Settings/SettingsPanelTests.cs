@@ -27,7 +27,7 @@ public sealed class SettingsPanelTests : IDisposable
     [Theory]
     [InlineData("Fullscreen", SettingsChange.Display)]
     [InlineData("VSync", SettingsChange.Display)]
-    [InlineData("Shadows", SettingsChange.Graphics)]
+    [InlineData("AntiAliasing", SettingsChange.Graphics)]
     [InlineData("PauseOnFocusLoss", SettingsChange.Focus)]
     public void Each_toggle_row_flips_its_setting(string row, SettingsChange group)
     {
@@ -63,6 +63,49 @@ public sealed class SettingsPanelTests : IDisposable
             panel.GameObject.SetActive(true);
             Assert.Equal(0.9f, music.Value);
         }
+    }
+
+    [Fact]
+    public void A_preset_sets_every_graphics_option_one_change_makes_a_custom_mix_and_the_file_keeps_it_all()
+    {
+        using var dir = new TempFolder();
+        var settings = GameSettings.Load(dir.File("settings.json"));
+        var (fx, panel, ui) = Open(settings);
+        using (fx)
+        {
+            string Shown(string row) => panel.GameObject.Transform.Find($"{row}/Value")!.GameObject.GetComponent<Text>()!.text;
+            Assert.Equal("High", Shown("Graphics"));
+
+            Assert.True(ui.Click("/Canvas/SettingsPanel/Graphics/Previous"));
+            Assert.True(ui.Click("/Canvas/SettingsPanel/Graphics/Previous"));
+            var v = settings.Values;
+            Assert.Equal(("low", false, 200f, 0.25f), (v.Detail, v.Shadows, v.DrawDistance, v.Particles));
+            Assert.Equal(("Low", "Off", "200 m"), (Shown("Graphics"), Shown("Shadows"), Shown("DrawDistance")));
+
+            Assert.True(ui.Click("/Canvas/SettingsPanel/Shadows/Next"));
+            Assert.Equal((true, 512), (settings.Values.Shadows, settings.Values.ShadowQuality));
+            Assert.Equal("Custom", Shown("Graphics"));
+
+            Assert.True(ui.Click("/Canvas/SettingsPanel/OnScreenControls/Next"));
+            Assert.Equal(SettingsValues.OnScreenControlsAlways, settings.Values.OnScreenControls);
+            panel.Close();
+        }
+
+        Assert.Equal(settings.Values, GameSettings.Load(dir.File("settings.json")).Values);
+    }
+
+    [Theory]
+    [InlineData(1920, 1080, "1280x720", 1, "1366x768")]
+    [InlineData(1920, 1080, "1920x1080", 1, "1920x1080")]
+    [InlineData(1280, 800, "1280x800", -1, "1280x720")]
+    [InlineData(1280, 800, "1000x700", 1, "1280x720")]
+    [InlineData(0, 0, "3840x2160", 1, "3840x2160")]
+    public void Window_sizes_fit_the_monitor_and_include_its_own(int monitorWidth, int monitorHeight, string from, int step, string to)
+    {
+        static (int, int) Size(string s) => (int.Parse(s.Split('x')[0], System.Globalization.CultureInfo.InvariantCulture), int.Parse(s.Split('x')[1], System.Globalization.CultureInfo.InvariantCulture));
+        var sizes = WindowSizes.For(monitorWidth, monitorHeight);
+        Assert.All(sizes, s => Assert.True(monitorWidth == 0 || (s.Width <= monitorWidth && s.Height <= monitorHeight)));
+        Assert.Equal(Size(to), WindowSizes.Step(sizes, Size(from), step));
     }
 
     [Fact]
