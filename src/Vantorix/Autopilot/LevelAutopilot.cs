@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using Vantorix.Actors.Cutscenes;
 using Vantorix.Flow;
 using Vantorix.Missions;
 using Vantorix.Platform.Core;
@@ -115,6 +116,12 @@ public sealed class LevelAutopilot : IFrameSystem, IInputDevice, IDisposable
         if (Decide() is { } result)
         {
             Finish(result);
+            return;
+        }
+
+        // A player in a hurry skips cutscenes; the level clock runs on through them.
+        if (CutsceneMember.SkipAll())
+        {
             return;
         }
 
