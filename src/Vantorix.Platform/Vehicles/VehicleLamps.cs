@@ -19,7 +19,16 @@ public sealed class VehicleLamps : Behaviour
     private bool? braking;
     private bool? reversing;
 
-    protected override void Start() => vehicle = GetComponent<Vehicle>();
+    // The lamps' renderers, found once: a search at every press of the brake made garbage.
+    private MeshRenderer[] brakeRenderers = [];
+    private MeshRenderer[] reverseRenderers = [];
+
+    protected override void Start()
+    {
+        vehicle = GetComponent<Vehicle>();
+        brakeRenderers = RenderersOf(brakeLamps);
+        reverseRenderers = RenderersOf(reverseLamps);
+    }
 
     protected override void LateUpdate()
     {
@@ -35,24 +44,24 @@ public sealed class VehicleLamps : Behaviour
         if (brake != braking)
         {
             braking = brake;
-            Glow(brakeLamps, brake ? brakeGlow : tailGlow);
+            Glow(brakeRenderers, brake ? brakeGlow : tailGlow);
         }
 
         if (back != reversing)
         {
             reversing = back;
-            Glow(reverseLamps, back ? reverseGlow : Color.Black);
+            Glow(reverseRenderers, back ? reverseGlow : Color.Black);
         }
     }
 
-    private static void Glow(GameObject[] lamps, Color glow)
+    private static MeshRenderer[] RenderersOf(GameObject[] lamps) =>
+        [.. lamps.Where(l => l is not null).SelectMany(l => l.GetComponentsInChildren<MeshRenderer>(includeInactive: true))];
+
+    private static void Glow(MeshRenderer[] renderers, Color glow)
     {
-        foreach (var lamp in lamps)
+        foreach (var r in renderers)
         {
-            foreach (var r in lamp.GetComponentsInChildren<MeshRenderer>())
-            {
-                r.emission = glow;
-            }
+            r.emission = glow;
         }
     }
 }
