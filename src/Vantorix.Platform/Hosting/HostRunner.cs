@@ -16,6 +16,9 @@ public static class HostRunner
     public const int BadUsage = 2;
     public const int NoDisplay = 3;
 
+    /// <summary>Bytes start-up may allocate before the first collection (it makes about 90 MB).</summary>
+    private const long StartUpAllocationBudget = 160L * 1024 * 1024;
+
     public static int Run(string[] args, GameDefinition game)
     {
         var options = CommandLine.Parse(args, game.GameFlags.Select(f => f.Flag).ToArray(), out var error);
@@ -92,6 +95,10 @@ public static class HostRunner
 
     private static int RunSession(GameDefinition game, HostOptions options, AutomationScript? script, DataPaths paths)
     {
+        // Start-up makes its garbage in one burst (the first scene, the sounds): collecting it on
+        // the way costs more than the memory it holds, so collections wait until the scene is up.
+        var startingQuietly = GC.TryStartNoGCRegion(StartUpAllocationBudget);
+
         // Sounds are synthesised on workers while the first scene loads, so no frame waits for one.
         Audio.SoundLibrary.PrepareInBackground();
         GameSettings.Current = GameSettings.Load(paths);
@@ -122,11 +129,13 @@ public static class HostRunner
                 return 1;
             }
 
+            EndQuietStart(startingQuietly);
             var runner = script is null ? null : new ScriptRunner(script, host);
             host.Run(runtime, runner, options);
         }
         finally
         {
+            EndQuietStart(startingQuietly);
             host.Close(runtime, options);
             Services.PlatformServices.Shutdown();
             prefs.Save();
@@ -159,5 +168,15 @@ public static class HostRunner
         }
 
         return session.StartScene ?? (game.BuildList.Count > 0 ? game.BuildList[0] : null);
+    }
+
+    private static void EndQuietStart(bool started)
+    {
+        // A start-up that outgrew the budget has already collected, which ends the region by itself;
+        // a second call (from the way out) finds it ended too.
+        if (started && System.Runtime.GCSettings.LatencyMode == System.Runtime.GCLatencyMode.NoGCRegion)
+        {
+            GC.EndNoGCRegion();
+        }
     }
 }
