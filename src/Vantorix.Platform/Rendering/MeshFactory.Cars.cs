@@ -189,21 +189,14 @@ public static partial class MeshFactory
             Vector3 At(float z, float d)
             {
                 var y = fromBottom ? car.Bottom + car.Height - d : car.TopAt(z) - d;
-                return new Vector3(side * (car.WidthAt(z, y) + 0.006f), y, z);
+                return new Vector3(side * (car.WidthAt(z, y) + 0.012f), y, z);
             }
 
             for (var z = z0; z < z1 - 1e-4f; z += Station)
             {
                 var zn = MathF.Min(z + Station, z1);
                 var (p0, p1, p2, p3) = (At(z, below1), At(zn, below1), At(zn, below0), At(z, below0));
-                if (side > 0)
-                {
-                    b.Quad(p0, p1, p2, p3, Vector2.One);
-                }
-                else
-                {
-                    b.Quad(p1, p0, p3, p2, Vector2.One);
-                }
+                SidewaysQuad(b, p0, p1, p2, p3, new Vector3(side, 0, 0));
             }
         }
     }

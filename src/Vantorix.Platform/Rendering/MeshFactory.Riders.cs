@@ -8,7 +8,7 @@ public static partial class MeshFactory
 {
     /// <summary>
     /// A rider sitting on y = -Y/2 (the seat), facing -Z, scaled to <paramref name="size"/> from a
-    /// figure half a metre wide, 1.1 m tall seated and 0.7 m deep. The jacket takes the material colour.
+    /// figure half a metre wide, 1.1 m tall seated and 0.7 m deep, in a police jacket and a white helmet.
     /// </summary>
     public static MeshData Rider(Vector3 size)
     {
@@ -17,7 +17,7 @@ public static partial class MeshFactory
         var seat = -size.Y * 0.5f;
         Vector3 At(float x, float y, float z) => new Vector3(x, y, z) * k + new Vector3(0, seat, 0);
 
-        var jacket = Color.White;
+        var jacket = new Color(0.13f, 0.19f, 0.34f);
         var trousers = new Color(0.16f, 0.17f, 0.2f);
         var black = new Color(0.07f, 0.07f, 0.08f);
         foreach (var side in (ReadOnlySpan<float>)[1f, -1f])

@@ -34,7 +34,7 @@ public enum MeshKind
 
     /// <summary>A treaded tyre on a spoked rim, turning about X like <see cref="Wheel"/>.</summary>
     Tyre,
-    /// <summary>A seated rider in one piece, facing -Z; the jacket takes the material colour.</summary>
+    /// <summary>A seated rider in one piece, facing -Z, in a police jacket and a white helmet.</summary>
     Rider,
     /// <summary>A truck's cab with glass, grille, bumper and mirrors, painted in its own colours; front at -Z.</summary>
     TruckCab,

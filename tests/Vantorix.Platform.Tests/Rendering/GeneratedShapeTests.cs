@@ -62,6 +62,25 @@ public sealed class GeneratedShapeTests
     }
 
     [Fact]
+    public void ThePatrolStripeFacesOutOnBothFlanks()
+    {
+        var body = MeshFactory.CarBody(new Vector3(1.8f, 1.05f, 4.4f), 1, livery: 1);
+        var t = body.Triangles;
+        var stripe = 0;
+        for (var i = 0; i < t.Length; i += 3)
+        {
+            var (a, b, c) = (body.Vertices[t[i]], body.Vertices[t[i + 1]], body.Vertices[t[i + 2]]);
+            if (body.Colors[t[i]].B > 0.5f && body.Colors[t[i]].R < 0.3f)
+            {
+                stripe++;
+                Assert.True(Vector3.Cross(b - a, c - a).X * a.X > 0f, $"a stripe face at x = {a.X} faces in");
+            }
+        }
+
+        Assert.True(stripe > 10);
+    }
+
+    [Fact]
     public void TheInterceptorSitsLowerThanTheSaloonAndBothCutArchesOverTheWheels()
     {
         var size = new Vector3(1.8f, 1.05f, 4.4f);
