@@ -1,3 +1,4 @@
+using Vantorix.Actors.Cutscenes;
 using Vantorix.Flow;
 using Vantorix.Missions;
 using Vantorix.Platform.Core;
@@ -43,6 +44,12 @@ public sealed class LevelStartTests
             // Level 32 opens on its intro shot; the follow camera takes over when it ends.
             Assert.Same(intro.GetComponent<Camera>(), main);
         }
+        else if (root.GetComponentInChildren<CarCutlvl40>() is { } opening)
+        {
+            // An opening cutscene has the screen; its camera flies the route.
+            Assert.True(opening.IsPlaying);
+            Assert.Same(opening.GetComponentInChildren<Camera>(), main);
+        }
         else
         {
             Assert.True(Vector3Distance(main.Transform.Position, target.Position) < 25f, $"camera {main.GameObject.Name} is far from {target.GameObject.Name}");
@@ -75,7 +82,8 @@ public sealed class LevelStartTests
     [InlineData(35, true, false, false, true, false, true)]
     [InlineData(38, true, false, false, true, false, true)]
     [InlineData(20, true, false, false, true, true, true)]
-    [InlineData(39, true, false, false, true, true, true)]
+    // Level 39 opens with its cutscene: the car controls are off until it hands over.
+    [InlineData(39, false, false, false, true, true, true)]
     public void The_shared_objects_end_the_first_frame_as_the_level_needs(int level, bool car, bool heli, bool helipad, bool water, bool water2, bool rcc)
     {
         using var world = new GameplayWorld(level < 20 ? 1 : 0, level);
