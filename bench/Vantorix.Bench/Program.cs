@@ -13,6 +13,7 @@ var benches = new Dictionary<string, Func<int>>(StringComparer.Ordinal)
     ["startup"] = StartupBench.Run,
     ["physics"] = PhysicsBench.Run,
     ["cars"] = CarsBench.Run,
+    ["vehicles"] = VehiclesBench.Run,
     ["render"] = RenderBench.Run,
     ["ui"] = UiBench.Run,
     ["audio"] = AudioBench.Run,

@@ -7,13 +7,14 @@ namespace Vantorix.Bench;
 
 /// <summary>
 /// The game's own vehicle prefabs, as the benchmarks drive them: only the vehicle and its physics
-/// run (sounds, lights and pickups are switched off, so the figure is the vehicle's cost).
+/// run (sounds, lights and pickups are switched off, so the figure is the vehicle's cost), plus
+/// whatever <c>keep</c> names (the nitro, for the vehicles benchmark).
 /// </summary>
 internal static class ShippedVehicles
 {
     private static YamlSceneSource? source;
 
-    public static T Make<T>(string prefab, string name, Vector3 position)
+    public static T Make<T>(string prefab, string name, Vector3 position, Func<Behaviour, bool>? keep = null)
         where T : Vehicle
     {
         source ??= new YamlSceneSource(VantorixGame.ContentRoot, VantorixGame.CreateRegistry());
@@ -23,7 +24,7 @@ internal static class ShippedVehicles
         foreach (var b in go.GetComponentsInChildren<Behaviour>(includeInactive: true))
         {
             var space = b.GetType().Namespace ?? string.Empty;
-            if (b is not Vehicle && !space.StartsWith("Vantorix.Platform.Vehicles", StringComparison.Ordinal) && !space.StartsWith("Vantorix.Platform.Physics", StringComparison.Ordinal))
+            if (b is not Vehicle && keep?.Invoke(b) != true && !space.StartsWith("Vantorix.Platform.Vehicles", StringComparison.Ordinal) && !space.StartsWith("Vantorix.Platform.Physics", StringComparison.Ordinal))
             {
                 b.Enabled = false;
             }

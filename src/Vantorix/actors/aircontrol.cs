@@ -61,7 +61,8 @@ public sealed class aircontrol : Behaviour
     {
         Sound()?.Play();
         airactive = true;
-        temp = Camera()?.distance ?? temp;
+        chaseCamera = FindChaseCamera();
+        temp = chaseCamera?.distance ?? temp;
         carnitro?.SetActive(true);
         boost = true;
         enablezoom = true;
@@ -106,6 +107,7 @@ public sealed class aircontrol : Behaviour
         }
 
         rcccanvas ??= PlayerControls.For(VehicleKind.Car);
+        chaseCamera = FindChaseCamera();
         Ready = true;
     }
 
@@ -331,11 +333,12 @@ public sealed class aircontrol : Behaviour
 
     private AudioSource? Sound() => nossound?.GetComponent<AudioSource>();
 
-    private VehicleCamera? Camera() => chaseCamera is { IsDestroyed: false } c ? c : chaseCamera = FindObjectOfType<VehicleCamera>();
+    // The vehicle package's chase camera is a single instance; it is looked up when the nitro starts, not every frame.
+    private VehicleCamera? FindChaseCamera() => chaseCamera is { IsDestroyed: false } c ? c : FindObjectOfType<VehicleCamera>();
 
     private void SetCameraDistance(float distance)
     {
-        if (Camera() is { } c)
+        if (chaseCamera is { IsDestroyed: false } c)
         {
             c.distance = distance;
         }
