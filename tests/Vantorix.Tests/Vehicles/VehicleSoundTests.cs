@@ -159,4 +159,21 @@ public sealed class VehicleSoundTests
         Track.Run(rt, 2f, () => heli.liftInput = 1f);
         Assert.True(rotor.pitch > resting + 0.1f, $"climbing the rotor plays at {rotor.pitch:0.00}, resting at {resting:0.00}");
     }
+
+    [Fact]
+    public void The_drones_propellers_buzz_higher_as_it_climbs_and_the_helicopter_has_one_rotor()
+    {
+        using var rt = new Runtime(new RuntimeOptions());
+        var g = ProvingGround.Build();
+        var drone = ProvingGround.Shipped<Vantorix.Actors.DroneMovement>("PlayerDrone", new Vector3(-34f, 1.5f, 8f));
+        drone.externalController = true;
+        Track.Run(rt, 1f);
+        var props = drone.GameObject.GetComponentsInChildren<AudioSource>().Single(s => s.clip == "propeller");
+        var hovering = props.pitch;
+        Track.Run(rt, 1.5f, () => drone.liftInput = 1f);
+        Assert.True(props.pitch > hovering + 0.05f, $"climbing the props play at {props.pitch:0.00}, hovering at {hovering:0.00}");
+
+        // The turbine whines under the rotor; two rotor chops at different speeds would beat.
+        Assert.Single(g.Helicopter.GameObject.GetComponentsInChildren<AudioSource>(), s => s.clip == "rotor");
+    }
 }
