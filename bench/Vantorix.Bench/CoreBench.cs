@@ -67,7 +67,7 @@ public static class CoreBench
         return Measure.Report("dispatch", ratio, 2);
     }
 
-    /// <summary>20,000 pending delayed calls firing 1,000 a frame against calling the same 1,000 delegates.</summary>
+    /// <summary>20,000 pending delayed calls firing 1,000 a frame against calling 1,000 stored delegates in turn.</summary>
     public static int Invoke()
     {
         // Enough calls a frame that a frame's figure is not a handful of timer ticks.
@@ -91,12 +91,19 @@ public static class CoreBench
         }
 
         var frames = Pending / PerFrame;
+        // The bare side keeps the same calls in a list too, target and delegate, and walks it in order:
+        // what any scheduler must read, without the due times and the cancelling.
         var hit = DelegateFor(target);
+        var stored = new (Behaviour Target, Action<Behaviour> Method)[Pending];
+        Array.Fill(stored, (target, hit));
+        var next = 0;
         void Direct()
         {
             for (var i = 0; i < PerFrame; i++)
             {
-                hit(target);
+                var (t, m) = stored[next];
+                m(t);
+                next = next + 1 == Pending ? 0 : next + 1;
             }
         }
 
@@ -140,7 +147,7 @@ public static class CoreBench
         ratios.Sort();
         var ours = oursSamples[oursSamples.Count / 2];
         var bare = bareSamples[bareSamples.Count / 2];
-        Console.WriteLine($"1,000 due of 20,000 pending: {Measure.Micro(ours)} a frame; 1,000 direct calls: {Measure.Micro(bare)}; allocated while firing: {allocated} bytes");
+        Console.WriteLine($"1,000 due of 20,000 pending: {Measure.Micro(ours)} a frame; 1,000 stored delegates called in turn: {Measure.Micro(bare)}; allocated while firing: {allocated} bytes");
         return Measure.Report("invoke", ratios[ratios.Count / 2], 3);
     }
 
