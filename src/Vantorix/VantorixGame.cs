@@ -23,6 +23,7 @@ public static class VantorixGame
     public static GameDefinition Definition(string? contentRoot = null) => new()
     {
         Title = "Vantorix",
+        DrawIcon = GameIcon.Draw,
         BuildList = BuildList,
         SceneSource = () => new YamlSceneSource(contentRoot ?? ContentRoot, CreateRegistry()),
         GameFlags = [(AutopilotFlag, "with --play: drive the level to its goal and report the result; with --script, play on until the script quits")],

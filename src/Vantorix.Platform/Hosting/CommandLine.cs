@@ -19,6 +19,8 @@ public static class CommandLine
             "  --screenshot PATH     window only: save a PNG of the last frame before exit",
             "  --seed N              random seed (headless runs replay exactly)",
             "  --render-sounds DIR   write every sound and music piece as WAV files, with their levels, and stop",
+            "  --install             add Vantorix to this user's applications menu (with its icon), and stop",
+            "  --uninstall           take it out of the menu again, and stop",
             "  --help                show this text",
         };
         foreach (var (flag, help) in gameFlags ?? [])
@@ -79,6 +81,12 @@ public static class CommandLine
                         break;
                     case "--render-sounds":
                         o = o with { RenderSounds = Value() };
+                        break;
+                    case "--install":
+                        o = o with { Install = true };
+                        break;
+                    case "--uninstall":
+                        o = o with { Install = false };
                         break;
                     case "--seed":
                         o = o with { Seed = int.Parse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture) };

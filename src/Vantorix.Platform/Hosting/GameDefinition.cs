@@ -18,6 +18,9 @@ public sealed class GameDefinition
     /// <summary>Checks the parsed options against the game's own rules; a message here ends the run as bad usage, before anything is stored.</summary>
     public Func<HostOptions, string?>? CheckOptions { get; init; }
 
+    /// <summary>Paints the game's icon (the window's, and the desktop entry's) on a square canvas.</summary>
+    public Action<UI.PictureCanvas>? DrawIcon { get; init; }
+
     /// <summary>Runs once the runtime and the preference store exist, before the first scene loads.</summary>
     public Action<GameSession>? Starting { get; init; }
 }

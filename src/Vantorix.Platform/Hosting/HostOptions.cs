@@ -26,4 +26,7 @@ public sealed record HostOptions
     public IReadOnlySet<string> GameFlags { get; init; } = new HashSet<string>();
 
     public int Seed { get; init; } = 1;
+
+    /// <summary>Add (true) or remove (false) the desktop entry and icon for this user, then stop.</summary>
+    public bool? Install { get; init; }
 }

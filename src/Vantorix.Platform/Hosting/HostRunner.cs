@@ -35,6 +35,11 @@ public static class HostRunner
             return BadUsage;
         }
 
+        if (options.Install is { } install)
+        {
+            return install ? DesktopEntry.Install(game, Environment.GetEnvironmentVariable, Console.Out) : DesktopEntry.Uninstall(Environment.GetEnvironmentVariable, Console.Out);
+        }
+
         if (options.RenderSounds is { } soundFolder)
         {
             return Audio.SoundRender.WriteAll(soundFolder, Console.Out);
@@ -118,7 +123,7 @@ public static class HostRunner
         var session = new GameSession(options, runtime, paths, prefs);
         game.Starting?.Invoke(session);
 
-        IGameHost host = options.Headless ? new HeadlessHost() : new WindowHost(game.Title, paths);
+        IGameHost host = options.Headless ? new HeadlessHost() : new WindowHost(game.Title, paths, game.DrawIcon);
         try
         {
             host.Open(runtime);

@@ -14,7 +14,7 @@ namespace Vantorix.Platform.Hosting;
 /// A resizable desktop window. Each frame is BeginDrawing, one runtime tick (whose Draw and
 /// ImmediateGui phases draw), then EndDrawing. Esc belongs to the game, F11 toggles fullscreen.
 /// </summary>
-internal sealed class WindowHost(string title, DataPaths paths) : IGameHost
+internal sealed class WindowHost(string title, DataPaths paths, Action<UI.PictureCanvas>? drawIcon = null) : IGameHost
 {
     private readonly RaylibKeyboardMouse keyboardMouse = new();
     private readonly Input.RaylibGamepadDevice gamepad = new();
@@ -37,6 +37,7 @@ internal sealed class WindowHost(string title, DataPaths paths) : IGameHost
 
         Raylib.InitWindow(settings.Width, settings.Height, title);
         Raylib.SetWindowMinSize(320, 180);
+        SetIcon();
         PlaceWhereLeft(settings.Values);
         Raylib.SetExitKey(KeyboardKey.Null);
         opened = true;
@@ -173,6 +174,26 @@ internal sealed class WindowHost(string title, DataPaths paths) : IGameHost
     }
 
     public bool Click(GameObject button) => HostClicks.Click(button);
+
+    // The game paints its own icon; the desktop shows it in the title bar and the task switcher.
+    private void SetIcon()
+    {
+        if (drawIcon is null)
+        {
+            return;
+        }
+
+        try
+        {
+            using var canvas = new UI.PictureCanvas(128, 128);
+            drawIcon(canvas);
+            Raylib.SetWindowIcon(canvas.Image);
+        }
+        catch (InvalidOperationException e)
+        {
+            Log.Warning($"Window icon: {e.Message}");
+        }
+    }
 
     // Back where the player left it, as long as that is still on one of the monitors.
     private static void PlaceWhereLeft(SettingsValues values)

@@ -57,14 +57,20 @@ public sealed class DataPaths
             }
         }
 
+        return new DataPaths(Path.Combine(UserDataHome(environment), AppFolder));
+    }
+
+    /// <summary>The user's XDG data folder ($XDG_DATA_HOME, else ~/.local/share), where applications and icons are installed too.</summary>
+    public static string UserDataHome(Func<string, string?> environment)
+    {
         // Relative XDG values are to be ignored, as the base directory convention says.
         var xdg = environment("XDG_DATA_HOME");
         if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg))
         {
-            return new DataPaths(Path.Combine(xdg, AppFolder));
+            return xdg;
         }
 
-        return new DataPaths(Path.Combine(HomeFolder(environment), ".local", "share", AppFolder));
+        return Path.Combine(HomeFolder(environment), ".local", "share");
     }
 
     /// <summary>Creates <paramref name="folder"/> if needed; false (and one logged error) when it cannot be made.</summary>

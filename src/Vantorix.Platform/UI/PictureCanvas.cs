@@ -17,12 +17,17 @@ public sealed unsafe class PictureCanvas : IDisposable
 
     public PictureCanvas(int width, int height)
     {
+        // raylib reports every file it writes; the callers say what they wrote themselves.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Width = width;
         Height = height;
         image = Raylib.GenImageColor(width, height, Raylib_cs.Color.Black);
     }
 
     public int Width { get; }
+
+    /// <summary>The picture itself, for the window host (the window icon).</summary>
+    internal RlImage Image => image;
 
     public int Height { get; }
 
