@@ -108,6 +108,7 @@ public static class HostRunner
         Audio.SoundLibrary.PrepareInBackground();
         GameSettings.Current = GameSettings.Load(paths);
         Input.Input.Bindings = Input.KeyBindings.Load(paths.InputFile);
+        Input.Input.BindingsPath = paths.InputFile;
         var prefs = PreferenceStore.Open(paths.PrefsFile);
         PreferenceStore.Current = prefs;
         using var runtime = new Runtime(new RuntimeOptions

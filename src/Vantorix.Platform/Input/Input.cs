@@ -23,6 +23,9 @@ public static class Input
     /// <summary>The player's key map; kept across runtimes, since the host loads it once from the settings file.</summary>
     public static KeyBindings Bindings { get; set; } = KeyBindings.Default();
 
+    /// <summary>Where the player's key map is saved (the host sets it); null keeps changes in memory.</summary>
+    public static string? BindingsPath { get; set; }
+
     public static void AddDevice(IInputDevice device)
     {
         if (!Devices.Contains(device))

@@ -25,6 +25,9 @@ public static class InputAction
     public const string MenuSubmit = "MenuSubmit";
     public const string MenuBack = "MenuBack";
 
+    /// <summary>A pad's Start button: pause and resume (the keyboard has Esc).</summary>
+    public const string Pause = "Pause";
+
     public const string Vertical = "Vertical";
     public const string Horizontal = "Horizontal";
 

@@ -47,6 +47,7 @@ public sealed class RaylibGamepadDevice(int gamepad = 0) : IInputDevice
         Button(frame, GamepadButton.LeftFaceDown, InputAction.MenuDown);
         Button(frame, GamepadButton.RightFaceDown, InputAction.MenuSubmit);
         Button(frame, GamepadButton.RightFaceRight, InputAction.MenuBack);
+        Button(frame, GamepadButton.MiddleRight, InputAction.Pause);
         Button(frame, GamepadButton.LeftThumb, InputAction.Horn);
     }
 

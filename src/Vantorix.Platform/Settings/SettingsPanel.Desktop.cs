@@ -49,6 +49,8 @@ public sealed partial class SettingsPanel
     {
         AddStepper("OnScreenControls", "On-screen buttons", static () => Capital(Settings.Values.OnScreenControls), static step =>
             Settings.Apply(Settings.Values with { OnScreenControls = Cycle(OnScreenModes, Settings.Values.OnScreenControls, step) }));
+        var keys = Row("Keys", "Keys and buttons");
+        RowButton(keys, "Change", "Change").Clicked += OpenControls;
         var folder = Row("DataFolder", "Progress, logs and pictures");
         RowButton(folder, "Open", "Open").Clicked += OpenDataFolder;
     }

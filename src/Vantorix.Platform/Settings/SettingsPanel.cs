@@ -52,6 +52,11 @@ public sealed partial class SettingsPanel : Behaviour
     /// <summary>Saves and closes, sliding out when the panel has a transition.</summary>
     public void Close()
     {
+        if (controlsPage is { ActiveSelf: true })
+        {
+            CloseControls();
+        }
+
         Settings.SaveIfDirty();
         if (GetComponent<PanelTransition>() is { } transition)
         {

@@ -6,7 +6,7 @@ using Vantorix.Platform.UI;
 namespace Vantorix.Flow;
 
 /// <summary>
-/// Esc pauses a running level and resumes a paused one, through the same interface operations
+/// Esc (or a pad's Start) pauses a running level and resumes a paused one, through the same interface operations
 /// as the on-screen pause and resume buttons. It does nothing over the end panels, and skips a playing cutscene.
 /// </summary>
 public sealed class PauseKey : Behaviour
@@ -14,7 +14,8 @@ public sealed class PauseKey : Behaviour
     protected override void Update()
     {
         // A panel that backed out on this press (settings over the pause panel) keeps it.
-        if (!Input.GetKeyDown(Key.Escape) || UiManager.instance is not { IsDestroyed: false } ui || Runtime.Current?.GetSystem<UiSystem>() is { BackTaken: true })
+        var pressed = Input.GetKeyDown(Key.Escape) || Input.GetButtonDown(InputAction.Pause);
+        if (!pressed || UiManager.instance is not { IsDestroyed: false } ui || Runtime.Current?.GetSystem<UiSystem>() is { BackTaken: true })
         {
             return;
         }

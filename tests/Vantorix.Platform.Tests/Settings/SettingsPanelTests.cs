@@ -2,6 +2,7 @@ using Vantorix.Platform.Core;
 using Vantorix.Platform.Settings;
 using Vantorix.Platform.Tests.Support;
 using Vantorix.Platform.UI;
+using PlatformInput = Vantorix.Platform.Input;
 
 namespace Vantorix.Platform.Tests.Settings;
 
@@ -94,6 +95,59 @@ public sealed class SettingsPanelTests : IDisposable
         Assert.Equal(settings.Values, GameSettings.Load(dir.File("settings.json")).Values);
     }
 
+    [Fact]
+    public void A_key_is_rebound_by_pressing_it_shared_keys_show_on_both_rows_and_the_map_is_saved_and_reset()
+    {
+        using var dir = new TempFolder();
+        var previousBindings = PlatformInput.Input.Bindings;
+        var previousPath = PlatformInput.Input.BindingsPath;
+        PlatformInput.Input.BindingsPath = dir.File("input.json");
+        var (fx, panel, ui) = Open(GameSettings.InMemory());
+        var keys = new OneKey();
+        PlatformInput.Input.AddDevice(keys);
+        try
+        {
+            string Row(string action, string part) => panel.GameObject.Transform.Find($"Controls/{action}/{part}")!.GameObject.GetComponent<Text>()!.text;
+            void Press(PlatformInput.Key key)
+            {
+                keys.Down = key;
+                fx.Runtime.Tick(0.02f);
+                keys.Down = PlatformInput.Key.None;
+                fx.Runtime.Tick(0.02f);
+            }
+
+            Assert.True(ui.Click("/Canvas/SettingsPanel/Keys/Change"));
+            fx.Runtime.Tick(0.02f);
+            Assert.True(ui.Click("/Canvas/SettingsPanel/Controls/Accelerate/Keys"));
+            Assert.Equal("Press a key", Row("Accelerate", "Keys/Label"));
+            Press(PlatformInput.Key.I);
+            Assert.Equal([PlatformInput.Key.I, PlatformInput.Key.Up], PlatformInput.Input.Bindings.KeysFor(PlatformInput.InputAction.Accelerate));
+
+            // The same key on a second action: both rows say so.
+            Assert.True(ui.Click("/Canvas/SettingsPanel/Controls/Horn/Keys"));
+            Press(PlatformInput.Key.I);
+            Assert.Equal("Accelerate (also Horn)", Row("Accelerate", "Label"));
+            Assert.Equal("Horn (also Accelerate)", Row("Horn", "Label"));
+
+            panel.Close();
+            Assert.Equal([PlatformInput.Key.I, PlatformInput.Key.Up], PlatformInput.KeyBindings.Load(dir.File("input.json")).KeysFor(PlatformInput.InputAction.Accelerate));
+
+            panel.GameObject.SetActive(true);
+            panel.OpenControls();
+            Assert.True(ui.Click("/Canvas/SettingsPanel/Controls/ResetRow/Reset"));
+            Assert.Equal("Accelerate", Row("Accelerate", "Label"));
+            panel.CloseControls();
+            Assert.Equal([PlatformInput.Key.W, PlatformInput.Key.Up], PlatformInput.KeyBindings.Load(dir.File("input.json")).KeysFor(PlatformInput.InputAction.Accelerate));
+        }
+        finally
+        {
+            PlatformInput.Input.RemoveDevice(keys);
+            PlatformInput.Input.Bindings = previousBindings;
+            PlatformInput.Input.BindingsPath = previousPath;
+            fx.Dispose();
+        }
+    }
+
     [Theory]
     [InlineData(1920, 1080, "1280x720", 1, "1366x768")]
     [InlineData(1920, 1080, "1920x1080", 1, "1920x1080")]
@@ -140,6 +194,19 @@ public sealed class SettingsPanelTests : IDisposable
         using (fx)
         {
             Assert.Equal(expected, panel.NextFrameLimit(current, step));
+        }
+    }
+
+    private sealed class OneKey : PlatformInput.IInputDevice
+    {
+        public PlatformInput.Key Down { get; set; }
+
+        public void Poll(PlatformInput.InputFrame frame)
+        {
+            if (Down != PlatformInput.Key.None)
+            {
+                frame.SetKey(Down, true);
+            }
         }
     }
 }

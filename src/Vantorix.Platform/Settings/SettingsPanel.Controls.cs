@@ -1,0 +1,182 @@
+using System.Numerics;
+using Vantorix.Platform.Core;
+using Vantorix.Platform.Input;
+using Vantorix.Platform.UI;
+
+namespace Vantorix.Platform.Settings;
+
+/// <summary>
+/// The controls page: every action with its keys. Pressing an action's key button waits for the
+/// next key, which replaces the action's first key; a key that two actions share is shown on both
+/// rows. Esc cancels the wait; "Reset to defaults" brings the original keys back. The page saves the
+/// map to input.json when it closes.
+/// </summary>
+public sealed partial class SettingsPanel
+{
+    private static readonly Color Conflict = new(1f, 0.45f, 0.4f);
+
+    private readonly Dictionary<string, (Text Label, Text Keys)> actionRows = new(StringComparer.Ordinal);
+    private GameObject? controlsPage;
+    private string? waitingFor;
+    private long waitingSince;
+    private bool bindingsChanged;
+
+    /// <summary>The action waiting for its new key, or null.</summary>
+    public string? WaitingForKey => waitingFor;
+
+    /// <summary>Opens the controls page over the settings.</summary>
+    public void OpenControls()
+    {
+        controlsPage ??= BuildControlsPage();
+        controlsPage.SetActive(true);
+        ShowBindings();
+    }
+
+    /// <summary>Leaves the controls page, saving a changed key map.</summary>
+    public void CloseControls()
+    {
+        waitingFor = null;
+        if (bindingsChanged && Input.Input.BindingsPath is { } path)
+        {
+            try
+            {
+                Input.Input.Bindings.Save(path);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Diagnostics.Log.Error($"Cannot save the keys to {path}: {e.Message}; they stay in force until the game closes.");
+            }
+        }
+
+        bindingsChanged = false;
+        controlsPage?.SetActive(false);
+    }
+
+    /// <summary>Puts the original keys back.</summary>
+    public void ResetControls()
+    {
+        Input.Input.Bindings = KeyBindings.Default();
+        bindingsChanged = true;
+        waitingFor = null;
+        ShowBindings();
+    }
+
+    /// <summary>Starts waiting for the next key for <paramref name="action"/>.</summary>
+    public void Rebind(string action)
+    {
+        waitingFor = action;
+        waitingSince = Time.FrameCount;
+        ShowBindings();
+    }
+
+    protected override void Update()
+    {
+        // The press that started the wait (Enter, a click) is not the new key.
+        if (waitingFor is not { } action || Time.FrameCount == waitingSince)
+        {
+            return;
+        }
+
+        for (var k = Key.A; k < Key.Count; k++)
+        {
+            if (k is Key.Escape or Key.F1 or Key.F11 or Key.F12 || !Input.Input.GetKeyDown(k))
+            {
+                continue;
+            }
+
+            var keys = Input.Input.Bindings.KeysFor(action).ToList();
+            keys.Remove(k);
+            if (keys.Count > 0)
+            {
+                keys[0] = k;
+            }
+            else
+            {
+                keys.Add(k);
+            }
+
+            Input.Input.Bindings.Bind(action, [.. keys.Distinct()]);
+            bindingsChanged = true;
+            waitingFor = null;
+            ShowBindings();
+            return;
+        }
+    }
+
+    private void ShowBindings()
+    {
+        var bindings = Input.Input.Bindings;
+        foreach (var (action, (label, keys)) in actionRows)
+        {
+            var mine = bindings.KeysFor(action);
+            var shared = InputAction.All.Where(other => other != action && bindings.KeysFor(other).Any(mine.Contains)).Select(KeyList.ActionName).ToList();
+            label.text = shared.Count == 0 ? KeyList.ActionName(action) : $"{KeyList.ActionName(action)} (also {string.Join(", ", shared)})";
+            label.color = shared.Count == 0 ? Color.White : Conflict;
+            keys.text = action == waitingFor ? "Press a key" : mine.Count == 0 ? "none" : string.Join(", ", mine.Select(KeyList.KeyName));
+        }
+    }
+
+    private GameObject BuildControlsPage()
+    {
+        var page = Child(GameObject, "Controls", new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        var rect = UiRect.Of(page);
+        rect.anchorMin = Vector2.Zero;
+        rect.anchorMax = Vector2.One;
+        var back = page.AddComponent<Image>();
+        back.color = panelColor with { A = 1f };
+        back.cornerRadius = 20f;
+        var level = page.AddComponent<UiPanel>();
+        level.Back += () =>
+        {
+            if (waitingFor is not null)
+            {
+                waitingFor = null; // Esc first cancels the wait, then leaves the page
+                ShowBindings();
+            }
+            else
+            {
+                CloseControls();
+            }
+        };
+
+        var heading = Child(page, "Title", TopAnchor, new Vector2(0f, -24f), new Vector2(600f, 56f)).AddComponent<Text>();
+        heading.text = "Controls";
+        heading.fontSize = 40f;
+        heading.bold = true;
+        IconButton(page, "CloseButton", "close", new Vector2(1f, 1f), new Vector2(-16f, -16f)).Clicked += CloseControls;
+
+        var actions = InputAction.All;
+        var perColumn = (actions.Count + 1) / 2;
+        for (var i = 0; i < actions.Count; i++)
+        {
+            var action = actions[i];
+            var x = ((i / perColumn) - 0.5f) * Width;
+            var row = Child(page, action, TopAnchor, new Vector2(x, -(FirstRow + (i % perColumn * RowHeight))), new Vector2(Width - 40f, RowHeight - 8f));
+            var stripe = row.AddComponent<Image>();
+            stripe.color = rowColor;
+            stripe.cornerRadius = 10f;
+            stripe.raycastTarget = false;
+            var label = Child(row, "Label", new Vector2(0f, 0.5f), new Vector2(18f, 0f), new Vector2(330f, RowHeight - 14f)).AddComponent<Text>();
+            label.fontSize = 24f;
+            label.alignment = TextAnchor.MiddleLeft;
+            var button = RowButton(row, "Keys", string.Empty);
+            UiRect.Of(button.GameObject).sizeDelta = new Vector2(200f, 40f);
+            UiRect.Of(button.GameObject.Transform.Find("Label")!.GameObject).sizeDelta = new Vector2(190f, 34f);
+            button.Clicked += () => Rebind(action);
+            actionRows[action] = (label, button.GameObject.Transform.Find("Label")!.GameObject.GetComponent<Text>()!);
+        }
+
+        var reset = Child(page, "ResetRow", new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(308f, RowHeight));
+        var resetButton = RowButton(reset, "Reset", "Reset to defaults");
+        resetButton.Clicked += ResetControls;
+        UiRect.Of(resetButton.GameObject).sizeDelta = new Vector2(260f, 44f);
+        UiRect.Of(resetButton.GameObject.Transform.Find("Label")!.GameObject).sizeDelta = new Vector2(250f, 36f);
+        var hint = Child(page, "Hint", new Vector2(0.5f, 0f), new Vector2(0f, 100f), new Vector2(1000f, 34f)).AddComponent<Text>();
+        hint.text = "Choose an action's keys, then press the new key. Esc cancels. Pad: A presses, B backs out, Start pauses.";
+        hint.fontSize = 20f;
+        hint.color = new Color(0.75f, 0.8f, 0.9f);
+
+        page.SetActive(false);
+        return page;
+    }
+}
