@@ -25,7 +25,7 @@ public sealed class LevelAnalytics : Behaviour
     }
 
     /// <summary>The level as the player counts it (index + 1).</summary>
-    public static int LevelNumber => (UiManager.instance is { } ui ? ui.LevelIndex : Prefs.GetInt("SelectedLevelIndex")) + 1;
+    public static int LevelNumber => (IsAlive(UiManager.instance) ? UiManager.instance.LevelIndex : Prefs.GetInt("SelectedLevelIndex")) + 1;
 
     public void PauseEventLog() => GAnalytics.Instance?.PauseEventLog();
 

@@ -87,7 +87,7 @@ public sealed class SahreBtn : Behaviour
 
     private void Share()
     {
-        var text = ShareText(UiManager.instance is { } ui ? ui.LevelIndex : 0);
+        var text = ShareText(IsAlive(UiManager.instance) ? UiManager.instance.LevelIndex : 0);
         var request = new ShareRequest().SetSubject(Subject);
         if (File.Exists(filePath))
         {
