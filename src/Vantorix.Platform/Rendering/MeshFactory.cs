@@ -54,6 +54,7 @@ public static partial class MeshFactory
             MeshKind.Tyre => Tyre(s, seg),
             MeshKind.Rider => Rider(s),
             MeshKind.TruckCab => TruckCab(s),
+            MeshKind.HeliBody => HeliBody(s),
             _ => Box(s),
         };
     }

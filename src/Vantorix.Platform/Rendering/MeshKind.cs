@@ -38,5 +38,7 @@ public enum MeshKind
     Rider,
     /// <summary>A truck's cab with glass, grille, bumper and mirrors, painted in its own colours; front at -Z.</summary>
     TruckCab,
+    /// <summary>A helicopter's cabin, canopy and tail boom in its own colours; nose at -Z.</summary>
+    HeliBody,
     Custom,
 }

@@ -229,7 +229,17 @@ public sealed class StaticBatcher
             world[r] = OcclusionBake.ToWorld(r.DrawMesh, r.Transform.LocalToWorld);
         }
 
-        var field = OcclusionField.Build([.. world.Values]);
+        // What casts a shadow also hides the sky; flat ground and far hills hide nothing.
+        var occluders = new List<MeshData>(members.Count);
+        foreach (var r in members)
+        {
+            if (r.castShadows)
+            {
+                occluders.Add(world[r]);
+            }
+        }
+
+        var field = OcclusionField.Build(occluders);
         foreach (var r in members)
         {
             world[r] = OcclusionBake.Darken(OcclusionBake.Refine(world[r], edge, field), field);

@@ -27,6 +27,7 @@ public sealed class GeneratedShapeTests
         { MeshKind.Tyre, 16, 2, 600 },
         { MeshKind.TruckCab, 16, 2, 1500 },
         { MeshKind.Rider, 16, 2, 600 },
+        { MeshKind.HeliBody, 16, 2, 2500 },
     };
 
     [Theory]
@@ -38,6 +39,7 @@ public sealed class GeneratedShapeTests
             MeshKind.Tyre => new Vector3(0.26f, 0.68f, 0.68f),
             MeshKind.TruckCab => new Vector3(2.5f, 2.1f, 1.8f),
             MeshKind.Rider => new Vector3(0.5f, 1.1f, 0.8f),
+            MeshKind.HeliBody => new Vector3(1.8f, 1.5f, 3.4f),
             _ => new Vector3(1.8f, 1.05f, 4.4f),
         };
         var mesh = MeshFactory.Create(new MeshShape(kind, size, segments, lanes));

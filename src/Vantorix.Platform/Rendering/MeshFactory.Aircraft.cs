@@ -1,0 +1,85 @@
+using System.Numerics;
+using Vantorix.Platform.Core;
+
+namespace Vantorix.Platform.Rendering;
+
+/// <summary>A helicopter's body: a teardrop cabin lofted nose to tail, a tinted canopy over its front and a tapering tail boom.</summary>
+public static partial class MeshFactory
+{
+    private const int PodPoints = 16;
+
+    /// <summary>
+    /// The cabin fills <paramref name="size"/> (nose at -Z); the boom runs on behind it to 1.65 times the length
+    /// from the centre. Painted in its own colours: police blue, a white belly band, a dark canopy.
+    /// </summary>
+    public static MeshData HeliBody(Vector3 size)
+    {
+        var b = new MeshBuilder();
+        var half = size * 0.5f;
+
+        // Radius and height of the cabin along its length: full at 40% from the nose, a point at both ends.
+        Vector3[] Ring(float z, float rx, float ry, float cy, float from = 0f, float to = MathF.Tau, float grow = 1f)
+        {
+            var points = new Vector3[PodPoints];
+            for (var i = 0; i < PodPoints; i++)
+            {
+                var a = from + ((to - from) * i / PodPoints);
+                var (sin, cos) = MathF.SinCos(a);
+                points[i] = new Vector3(cos * rx * grow, cy + (sin * ry * grow), z);
+            }
+
+            return points;
+        }
+
+        float Swell(float t) => MathF.Sqrt(MathF.Max(0f, MathF.Sin(MathF.PI * MathF.Pow(t, 0.8f))));
+
+        var body = new List<Vector3[]>();
+        var canopy = new List<Vector3[]>();
+        const int stations = 18;
+        for (var s = 0; s <= stations; s++)
+        {
+            var t = s / (float)stations;
+            var z = -half.Z + (size.Z * t);
+            var k = MathF.Max(Swell(t), 0.06f);
+            var cy = -half.Y * 0.15f * (1f - t);
+            body.Add(Ring(z, half.X * k, half.Y * k, cy));
+            if (t < 0.55f)
+            {
+                // Counter-clockwise from the right side up over the top to the left: the canopy's front arc.
+                canopy.Add(Ring(z, half.X * k, half.Y * k, cy, 0.15f, MathF.PI - 0.15f, 1.015f));
+            }
+        }
+
+        b.Paint = new Color(0.12f, 0.3f, 0.62f);
+        Loft(b, body, closeEnds: true);
+        b.Paint = new Color(0.08f, 0.11f, 0.16f);
+        Loft(b, canopy, closeEnds: true);
+
+        // White belly band, just proud of the paint.
+        b.Paint = new Color(0.94f, 0.95f, 0.96f);
+        var band = new List<Vector3[]>();
+        for (var s = 2; s <= stations - 3; s++)
+        {
+            var t = s / (float)stations;
+            var z = -half.Z + (size.Z * t);
+            var k = MathF.Max(Swell(t), 0.06f);
+            band.Add(Ring(z, half.X * k, half.Y * k, -half.Y * 0.15f * (1f - t), MathF.PI + 0.2f, MathF.Tau - 0.2f, 1.01f));
+        }
+
+        Loft(b, band, closeEnds: true);
+
+        // The tail boom, from inside the cabin to the fin.
+        b.Paint = new Color(0.12f, 0.3f, 0.62f);
+        var boom = new List<Vector3[]>();
+        for (var s = 0; s <= 6; s++)
+        {
+            var t = s / 6f;
+            var z = (size.Z * 0.25f) + (size.Z * 1.4f * t);
+            var r = MathF.Max(size.X * (0.11f - (0.05f * t)), 0.02f);
+            boom.Add(Ring(z, r, r * 1.15f, half.Y * (0.12f + (0.1f * t))));
+        }
+
+        Loft(b, boom, closeEnds: true);
+        return b.Build("helicopter");
+    }
+}
