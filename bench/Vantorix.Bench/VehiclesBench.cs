@@ -20,6 +20,7 @@ public static class VehiclesBench
     private const int Trials = 7;
     private const float Step = 0.02f;
     private const double Goal = 2;
+    private const int Windows = 20;
 
     // Far enough apart that no two ever meet: the figure is the vehicles, not their crashes.
     private static readonly (string Prefab, Vector3 At, float Mass, Vector3 Box)[] Fleet =
@@ -34,7 +35,7 @@ public static class VehiclesBench
 
     public static int Run()
     {
-        RunVehicles(out _);
+        RunVehicles(out _, out _);
         RunBoxes();
 
         var ratios = new List<double>();
@@ -45,13 +46,13 @@ public static class VehiclesBench
             double o, b;
             if (i % 2 == 0)
             {
-                o = RunVehicles(out _);
+                o = RunVehicles(out _, out _);
                 b = RunBoxes();
             }
             else
             {
                 b = RunBoxes();
-                o = RunVehicles(out _);
+                o = RunVehicles(out _, out _);
             }
 
             ours.Add(o);
@@ -59,9 +60,9 @@ public static class VehiclesBench
             ratios.Add(o / b);
         }
 
-        RunVehicles(out var allocated);
+        RunVehicles(out var allocated, out var total);
         Console.WriteLine($"vehicles: six kinds, {Steps} steps: vehicles {Median(ours) / Steps * 1000.0:F3} ms/step, plain boxes {Median(boxes) / Steps * 1000.0:F3} ms/step");
-        Console.WriteLine($"vehicles: allocated {allocated} bytes over 100 steps with the nitro and air control running (goal 0)");
+        Console.WriteLine($"vehicles: allocated {allocated} bytes in the median of {Windows} windows of 100 steps with the nitro and air control running (goal 0); {total} bytes over all {Windows * 100} steps");
         return Measure.Report("vehicles", Median(ratios), Goal);
     }
 
@@ -73,7 +74,12 @@ public static class VehiclesBench
         return floor;
     }
 
-    private static double RunVehicles(out long allocated)
+    /// <summary>
+    /// Allocation is read in windows of 100 steps: the steady state is the median window. Now and then
+    /// a window catches the physics library growing a buffer (a new contact, a body waking), which
+    /// the total shows.
+    /// </summary>
+    private static double RunVehicles(out long allocated, out long total)
     {
         using var runtime = new Runtime(new RuntimeOptions());
         Floor();
@@ -127,7 +133,15 @@ public static class VehiclesBench
         }
 
         var elapsed = sw.Elapsed.TotalSeconds;
-        allocated = Measure.Allocated(Drive);
+        var windows = new long[Windows];
+        for (var w = 0; w < Windows; w++)
+        {
+            windows[w] = Measure.Allocated(Drive);
+        }
+
+        total = windows.Sum();
+        Array.Sort(windows);
+        allocated = windows[Windows / 2];
         return elapsed;
     }
 
