@@ -37,17 +37,24 @@ public static class GameplayLoadBench
 
             parse.Add(sw.Elapsed.TotalMilliseconds);
 
-            var definition = VantorixGame.Definition(content);
-            using var runtime = new Runtime(new RuntimeOptions { BuildList = definition.BuildList, SceneSource = definition.SceneSource() });
-            sw.Restart();
-            if (!runtime.Scenes.LoadNow(VantorixGame.GamePlay))
+            // Under --double the scene is loaded twice, each time from a cold prefab cache.
+            var loading = 0.0;
+            for (var w = 0; w < Measure.Work; w++)
             {
-                Console.Error.WriteLine("the gameplay scene did not load");
-                return 1;
+                var definition = VantorixGame.Definition(content);
+                using var runtime = new Runtime(new RuntimeOptions { BuildList = definition.BuildList, SceneSource = definition.SceneSource() });
+                sw.Restart();
+                if (!runtime.Scenes.LoadNow(VantorixGame.GamePlay))
+                {
+                    Console.Error.WriteLine("the gameplay scene did not load");
+                    return 1;
+                }
+
+                loading += sw.Elapsed.TotalMilliseconds;
+                objects = CountObjects(runtime.Scenes.ActiveScene);
             }
 
-            load.Add(sw.Elapsed.TotalMilliseconds);
-            objects = CountObjects(runtime.Scenes.ActiveScene);
+            load.Add(loading);
         }
 
         var p = Median(parse.Skip(2));
