@@ -176,4 +176,20 @@ public sealed class VehicleSoundTests
         // The turbine whines under the rotor; two rotor chops at different speeds would beat.
         Assert.Single(g.Helicopter.GameObject.GetComponentsInChildren<AudioSource>(), s => s.clip == "rotor");
     }
+
+    [Fact]
+    public void A_car_driven_into_a_wall_knocks_and_one_resting_against_it_does_not()
+    {
+        using var rt = new Runtime(new RuntimeOptions());
+        var g = ProvingGround.Build();
+        var car = g.PoliceCar;
+        var knocks = car.GameObject.GetComponentsInChildren<AudioSource>().Single(s => s.clip.Length == 0 && !s.loop);
+        Track.Place(rt, car, new Vector3(ProvingGround.WallLane, 0.8f, ProvingGround.WallZ + 3.5f));
+        Track.Run(rt, 3f, () => car.throttleInput = 0.15f);
+        Assert.False(knocks.IsPlaying, "creeping up to the wall knocks");
+
+        Track.Place(rt, car, new Vector3(ProvingGround.WallLane, 0.8f, ProvingGround.WallZ + 45f));
+        var hit = Track.RunUntil(rt, 8f, () => knocks.IsPlaying, () => car.throttleInput = 1f);
+        Assert.False(float.IsNaN(hit), "driving into the wall makes no knock");
+    }
 }

@@ -30,6 +30,9 @@ public sealed class VehicleSound : Behaviour
 
     private const float ShiftSeconds = 0.14f;
 
+    /// <summary>A car's mass: a blow of this much momentum per m/s is the unit knocks are measured in.</summary>
+    private const float ReferenceMass = 1400f;
+
     private readonly AudioSource?[] layers = new AudioSource?[EngineVoice.LayerCount];
     private readonly float[] gains = new float[EngineVoice.LayerCount];
     private readonly float[] pitches = new float[EngineVoice.LayerCount];
@@ -46,6 +49,9 @@ public sealed class VehicleSound : Behaviour
     private float airborne;
     private float fallSpeed;
     private float hitCooldown;
+    private Vector3 lastVelocity;
+    private Vector3 lastPosition;
+    private bool feltBefore;
 
     /// <summary>The heard position in the rev range, 0 idle to 1 redline (log revs), after smoothing.</summary>
     public float HeardRevs => revs;
@@ -122,6 +128,7 @@ public sealed class VehicleSound : Behaviour
             default:
                 Drive(dt, follow);
                 Land(dt);
+                FeelBlows(dt);
                 if (IsDriven() && Input.Input.GetButtonDown(Input.InputAction.Horn))
                 {
                     hits?.PlayOneShot("horn");
@@ -143,17 +150,55 @@ public sealed class VehicleSound : Behaviour
         return players && vehicle!.canControl && !vehicle.externalController && vehicle.ControlsOn;
     }
 
+    /// <summary>A contact with another body: a knock as loud as the blow (closing speed times the pair's reduced mass).</summary>
     protected override void OnCollisionEnter(Collision collision)
     {
-        // What the body felt along the contact normal stands in for the impulse.
         var speed = MathF.Abs(Vector3.Dot(collision.RelativeVelocity, collision.Normal));
-        if (speed < 2f || hitCooldown > 0f || !float.IsFinite(speed))
+        var own = Heft(Body());
+        var mass = collision.Rigidbody is { IsKinematic: false } other ? own * other.Mass / (own + other.Mass) : own;
+        Knock(speed * mass / ReferenceMass);
+    }
+
+    /// <summary>
+    /// A blow measured in momentum against a car's at 1 m/s: 2 is a car bumping a wall at walking
+    /// pace (quiet), 11 and more full. A car brushing a drum hardly knocks (the drum sounds itself).
+    /// </summary>
+    private void Knock(float blow)
+    {
+        if (!float.IsFinite(blow) || blow < 2f || hitCooldown > 0f)
         {
             return;
         }
 
         hitCooldown = 0.15f;
-        hits?.PlayOneShot("impact", Math.Clamp((speed - 1f) / 10f, 0.15f, 1f));
+        hits?.PlayOneShot("impact", Math.Clamp((blow - 1f) / 10f, 0.15f, 1f));
+    }
+
+    /// <summary>
+    /// Walls stop a car before their contact says much (the body is held off them), so a sudden
+    /// loss of speed along the ground is a blow too. Landings are the thump's, and a car put
+    /// somewhere else is not struck.
+    /// </summary>
+    private void FeelBlows(float dt)
+    {
+        if (Body() is not { } body)
+        {
+            return;
+        }
+
+        var velocity = body.Velocity;
+        var position = Transform.Position;
+        var change = velocity - lastVelocity;
+        var moved = (position - lastPosition).Length();
+        var teleported = moved > ((velocity.Length() + lastVelocity.Length()) * dt) + 0.5f;
+        if (feltBefore && !teleported)
+        {
+            Knock(new Vector2(change.X, change.Z).Length() * Heft(body) / ReferenceMass);
+        }
+
+        feltBefore = true;
+        lastVelocity = velocity;
+        lastPosition = position;
     }
 
     private void Drive(float dt, float follow)
@@ -207,7 +252,7 @@ public sealed class VehicleSound : Behaviour
             MotorbikeController bike => bike.isGrounded,
             _ => true,
         };
-        var body = vehicle is CarController c ? c.Rigidbody : (vehicle as MotorbikeController)?.Rigidbody;
+        var body = Body();
         if (!grounded)
         {
             airborne += dt;
@@ -223,6 +268,17 @@ public sealed class VehicleSound : Behaviour
         airborne = 0f;
         fallSpeed = 0f;
     }
+
+    /// <summary>The mass a blow is weighed by: bikes and quads knock like a car, a truck harder.</summary>
+    private static float Heft(Rigidbody? body) => Math.Max(body?.Mass ?? ReferenceMass, ReferenceMass);
+
+    private Rigidbody? Body() => vehicle switch
+    {
+        CarController c => c.Rigidbody,
+        MotorbikeController b => b.Rigidbody,
+        HelicopterController h => h.GetComponent<Rigidbody>(),
+        _ => null,
+    };
 
     /// <summary>Revs (0 idle .. 1 redline in log revs), gear, throttle and tyre slip (0 .. 1) as this kind reports them.</summary>
     private (float Revs, int Gear, float Throttle, float Slip) Read(Vehicle v)
