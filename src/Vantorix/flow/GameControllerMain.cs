@@ -55,49 +55,52 @@ public sealed class GameControllerMain : Behaviour
         ApplyLevelSwitches(ui);
     }
 
+    /// <summary>The three stages of start-up switches; a later stage may undo an earlier one, so their order is kept.</summary>
     private void ApplyLevelSwitches(UiManager ui)
     {
-        switch (ui.LevelIndex)
+        var level = ui.LevelIndex;
+        if (level == LevelTable.HelicopterFlight)
         {
-            case 5:
-                CarController!.SetActive(false);
-                HelicopterController!.SetActive(true);
-                helipad!.SetActive(true);
-                break;
-            case 3:
-                CarController!.SetActive(true);
-                break;
+            CarController!.SetActive(false);
+            HelicopterController!.SetActive(true);
+            helipad!.SetActive(true);
+        }
+        else if (level == LevelTable.CarControlsOn)
+        {
+            CarController!.SetActive(true);
         }
 
-        switch (ui.LevelIndex)
+        level = ui.LevelIndex;
+        if (level == LevelTable.HelipadDrive)
         {
-            case 6:
-                HelicopterController!.SetActive(false);
-                CarController!.SetActive(true);
-                helipad!.SetActive(true);
-                break;
-            case 5:
-                HelicopterController!.SetActive(true);
-                waterplane!.SetActive(false);
-                break;
+            HelicopterController!.SetActive(false);
+            CarController!.SetActive(true);
+            helipad!.SetActive(true);
+        }
+        else if (level == LevelTable.HelicopterFlight)
+        {
+            HelicopterController!.SetActive(true);
+            waterplane!.SetActive(false);
         }
 
-        switch (ui.LevelIndex)
+        level = ui.LevelIndex;
+        if (level == LevelTable.HelicopterFlight)
         {
-            case 5:
-                rcccamera!.SetActive(false);
-                break;
-            case 6:
-                rcccamera!.SetActive(true);
-                break;
-            case 12 or 19 or 35 or 38:
-                waterplane!.SetActive(true);
-                waterplane2!.SetActive(false);
-                break;
-            case 25 or 31:
-                rcccamera!.SetActive(false);
-                CarController!.SetActive(false);
-                break;
+            rcccamera!.SetActive(false);
+        }
+        else if (level == LevelTable.HelipadDrive)
+        {
+            rcccamera!.SetActive(true);
+        }
+        else if (LevelTable.HarbourWater.Contains(level))
+        {
+            waterplane!.SetActive(true);
+            waterplane2!.SetActive(false);
+        }
+        else if (LevelTable.NoCarControls.Contains(level))
+        {
+            rcccamera!.SetActive(false);
+            CarController!.SetActive(false);
         }
     }
 }

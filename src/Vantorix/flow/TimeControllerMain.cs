@@ -89,7 +89,7 @@ public sealed class TimeControllerMain : Behaviour
         Log.Info("ddddd");
         TimeUptext!.Transform.Parent!.GameObject.SetActive(true);
         TimeUptext.text = TimeUpMessage;
-        if (ui.LevelIndex == 5)
+        if (ui.LevelIndex == LevelTable.HelicopterFlight)
         {
             Log.Info("bhc");
             GameControllerMain.instance!.FailedPanel!.SetActive(true);

@@ -42,12 +42,12 @@ public sealed class UiManager : Behaviour
 
     protected override void Start()
     {
-        if (LevelIndex is 19 or 5)
+        if (LevelTable.InterfaceMarker.Contains(LevelIndex))
         {
             Log.Info("zcxvcxcv");
         }
 
-        VehicleSettings.SetHandlingPreset(LevelIndex == 19 ? HandlingPreset.Simulator : HandlingPreset.Fun);
+        VehicleSettings.SetHandlingPreset(LevelIndex == LevelTable.Simulator ? HandlingPreset.Simulator : HandlingPreset.Fun);
     }
 
     public void RestartButton()

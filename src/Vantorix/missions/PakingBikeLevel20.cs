@@ -1,3 +1,4 @@
+using Vantorix.Flow;
 using Vantorix.Platform.Core;
 
 namespace Vantorix.Missions;
@@ -28,7 +29,7 @@ public sealed class PakingBikeLevel20 : ParkingBehaviour
 
     protected override void Awake()
     {
-        if (LevelIs(20, 22, 24, 26, 27))
+        if (LevelIn(LevelTable.MapFollowsBike))
         {
             MinimapFollows(GameObject);
         }

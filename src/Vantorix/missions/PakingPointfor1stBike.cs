@@ -1,3 +1,4 @@
+using Vantorix.Flow;
 using Vantorix.Platform.Core;
 using Vantorix.Platform.Diagnostics;
 
@@ -37,7 +38,7 @@ public sealed class PakingPointfor1stBike : ParkingBehaviour
 
     protected override void Start()
     {
-        if (LevelIs(20, 21, 22, 24))
+        if (LevelIn(LevelTable.BikeFirst))
         {
             CarPair(false);
         }

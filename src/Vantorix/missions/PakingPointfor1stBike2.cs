@@ -1,3 +1,4 @@
+using Vantorix.Flow;
 using Vantorix.Platform.Core;
 using Vantorix.Platform.Diagnostics;
 
@@ -31,7 +32,7 @@ public sealed class PakingPointfor1stBike2 : HandOverParking
     protected override void Start()
     {
         Log.Info("ghccdgncghf");
-        CarPair(LevelIndex != 20);
+        CarPair(!LevelIn(LevelTable.BikeFirstForBike2));
         Switch(dummycar1, true, nameof(dummycar1));
         Switch(dummycar2, true, nameof(dummycar2));
     }

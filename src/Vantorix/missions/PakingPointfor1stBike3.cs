@@ -1,3 +1,4 @@
+using Vantorix.Flow;
 using Vantorix.Platform.Core;
 using Vantorix.Platform.Diagnostics;
 
@@ -31,7 +32,7 @@ public sealed class PakingPointfor1stBike3 : HandOverParking
 
     protected override void Awake()
     {
-        if (LevelIs(24))
+        if (LevelIn(LevelTable.MapFollowsThirdBike))
         {
             MinimapFollows(GameObject);
         }
@@ -39,7 +40,7 @@ public sealed class PakingPointfor1stBike3 : HandOverParking
 
     protected override void Start()
     {
-        if (LevelIs(24))
+        if (LevelIn(LevelTable.BikeFirstForBike3))
         {
             Log.Info("ghccdgncghf");
             CarPair(false);

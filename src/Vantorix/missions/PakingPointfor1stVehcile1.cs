@@ -1,3 +1,4 @@
+using Vantorix.Flow;
 using Vantorix.Platform.Core;
 using Vantorix.Platform.Diagnostics;
 
@@ -31,7 +32,7 @@ public sealed class PakingPointfor1stVehcile1 : HandOverParking
 
     protected override void Awake()
     {
-        if (LevelBetween(0, 4))
+        if (LevelIn(LevelTable.MapFollowsFirstCar))
         {
             MinimapFollows(GameObject);
         }

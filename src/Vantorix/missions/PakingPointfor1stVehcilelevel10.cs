@@ -1,3 +1,4 @@
+using Vantorix.Flow;
 using Vantorix.Platform.Core;
 using Vantorix.Platform.Diagnostics;
 
@@ -23,7 +24,7 @@ public sealed class PakingPointfor1stVehcilelevel10 : HandOverParking
 
     protected override void Awake()
     {
-        if (LevelIs(0, 1, 2, 3, 9, 11, 13, 14, 15, 17, 18))
+        if (LevelIn(LevelTable.MapFollowsLoadingCar))
         {
             MinimapFollows(GameObject);
         }

@@ -1,3 +1,4 @@
+using Vantorix.Flow;
 using Vantorix.Platform.Core;
 using Vantorix.Platform.Diagnostics;
 
@@ -31,7 +32,7 @@ public sealed class PakingPointfor1stquadBIkeL24use : ParkingBehaviour
 
     protected override void Start()
     {
-        if (LevelIs(20, 22))
+        if (LevelIn(LevelTable.BikeFirstCourse))
         {
             Log.Info("WDEvf");
             CarPair(false);

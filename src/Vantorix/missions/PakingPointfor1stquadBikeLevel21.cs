@@ -1,3 +1,4 @@
+using Vantorix.Flow;
 using Vantorix.Platform.Core;
 using Vantorix.Platform.Diagnostics;
 
@@ -18,7 +19,7 @@ public sealed class PakingPointfor1stquadBikeLevel21 : ShowcaseParking
 
     protected override void EndLevel()
     {
-        if (LevelIndex == 37)
+        if (LevelIndex == LevelTable.ManagerEnding)
         {
             Log.Info("gd");
             Switch(Manager, true, nameof(Manager));
@@ -45,7 +46,7 @@ public sealed class PakingPointfor1stquadBikeLevel21 : ShowcaseParking
 
     protected override void Awake()
     {
-        if (LevelIs(0, 1, 2, 3, 6, 7, 8, 10, 12, 16, 19, 21, 23, 24, 37, 38, 39) || LevelBetween(28, 35))
+        if (LevelIn(LevelTable.MapFollowsQuadBike))
         {
             MinimapFollows(GameObject);
         }

@@ -1,3 +1,4 @@
+using Vantorix.Flow;
 using Vantorix.Platform.Core;
 using Vantorix.Platform.Diagnostics;
 
@@ -41,7 +42,7 @@ public sealed class PakingPointfor2ndVehcilenew : ParkingBehaviour
     protected override void Awake()
     {
         Log.Info("LLL");
-        if (LevelIs(25, 5))
+        if (LevelIn(LevelTable.HandOverHidesPanels))
         {
             Switch(Ui.mapoffpanels, false, "UiManager.mapoffpanels");
             Switch(Ui.Police, false, "UiManager.Police");

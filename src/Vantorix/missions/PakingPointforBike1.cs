@@ -1,3 +1,4 @@
+using Vantorix.Flow;
 using Vantorix.Platform.Core;
 using Vantorix.Platform.Diagnostics;
 
@@ -26,7 +27,7 @@ public sealed class PakingPointforBike1 : ParkingBehaviour
 
     protected override void Start()
     {
-        if (LevelIs(20, 21, 22, 24, 26, 27, 28))
+        if (LevelIn(LevelTable.BikeFirstForBike1))
         {
             CarPair(false);
         }

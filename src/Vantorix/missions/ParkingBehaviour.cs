@@ -178,11 +178,8 @@ public abstract class ParkingBehaviour : Behaviour
 
     // ---- the switches the start-up steps and the delayed operations are made of ----------------
 
-    /// <summary>True when the level being played is one of <paramref name="levels"/>.</summary>
-    protected static bool LevelIs(params ReadOnlySpan<int> levels) => levels.Contains(LevelIndex);
-
-    /// <summary>True when the level being played lies in <paramref name="first"/>..<paramref name="last"/>; tested unsigned, so a negative index is in no range.</summary>
-    protected static bool LevelBetween(int first, int last) => (uint)(LevelIndex - first) <= (uint)(last - first);
+    /// <summary>True when the level being played is in <paramref name="levels"/>, one of the sets of <see cref="LevelTable"/>.</summary>
+    protected static bool LevelIn(LevelSet levels) => levels.Contains(LevelIndex);
 
     /// <summary>The car pair: the level controller's car camera, then its car controls.</summary>
     protected void CarPair(bool on)

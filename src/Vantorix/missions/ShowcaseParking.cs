@@ -1,3 +1,4 @@
+using Vantorix.Flow;
 using Vantorix.Platform.Core;
 using Vantorix.Platform.Diagnostics;
 
@@ -42,7 +43,7 @@ public abstract class ShowcaseParking : ParkingBehaviour
 
     /// <summary>The levels whose stunt and chase vehicles are followed on the minimap from the start.</summary>
     protected static bool IsCourseMapLevel =>
-        LevelIs(0, 1, 2, 3, 6, 7, 8, 10, 12, 16, 19, 21, 23, 24) || LevelBetween(28, 31);
+        LevelIn(LevelTable.MapFollowsCourse);
 
     public void Success()
     {
@@ -89,7 +90,7 @@ public abstract class ShowcaseParking : ParkingBehaviour
     protected void CourseStart()
     {
         Log.Info("AA");
-        if (LevelIs(20, 22))
+        if (LevelIn(LevelTable.BikeFirstCourse))
         {
             Log.Info("A");
             CarPair(false);

@@ -1,3 +1,4 @@
+using Vantorix.Flow;
 using Vantorix.Platform.Animation;
 using Vantorix.Platform.Core;
 using Vantorix.Platform.Diagnostics;
@@ -40,7 +41,7 @@ public sealed class StuntLevels : ShowcaseParking
 
     protected override bool OpensWithIntro()
     {
-        if (LevelIndex != 32)
+        if (LevelIndex != LevelTable.StuntIntro)
         {
             return false;
         }

@@ -55,7 +55,7 @@ public sealed class TargetChase : ShowcaseParking
         target.Transform.Position = spawn.Position;
         target.Transform.Rotation = spawn.Rotation;
         target.SetActive(true);
-        CarPair(!LevelIs(20, 22));
+        CarPair(!LevelIn(LevelTable.BikeFirstCourse));
         Invoke(nameof(Respawner), RespawnPeriod);
     }
 

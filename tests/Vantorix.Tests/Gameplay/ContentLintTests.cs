@@ -1,3 +1,4 @@
+using Vantorix.Flow;
 using Vantorix.Platform.Core;
 using Vantorix.Platform.Scenes;
 
@@ -11,7 +12,7 @@ public sealed class ContentLintTests
     [Fact]
     public void Every_scene_and_prefab_loads_with_every_reference_resolved()
     {
-        var errors = SceneLint.CheckAll(GameContent.Root, VantorixGame.CreateRegistry());
+        var errors = SceneLint.CheckAll(GameContent.Root, VantorixGame.CreateRegistry()).Concat(LevelWiringLint.Check(GameContent.Root)).ToList();
 
         Assert.True(errors.Count == 0, string.Join(Environment.NewLine, errors));
     }
@@ -49,6 +50,50 @@ public sealed class ContentLintTests
         catch (SceneLoadException e)
         {
             return [.. e.Errors];
+        }
+    }
+
+    /// <summary>A level controller with levels A and B (B from its prefab's name), and a timer; each case breaks one place.</summary>
+    private const string WiredScene = """
+        objects:
+          - name: LevelController
+            components:
+              - type: GameControllerMain
+                Levels: [LEVELS]
+            children:
+              - {name: Level00, active: false}
+              - {prefab: Levels/Level01, active: false}
+        INSTANCE
+          - name: TimeController
+            components:
+              - type: TimeControllerMain
+                timeToCompleteLevels: [TIMES]
+        """;
+
+    public static TheoryData<string, string, string, string[]> WiringCases => new()
+    {
+        // levels, extra instance line, times, the words each expected problem holds
+        { "Level00, Level01", "", "60, 45", [] },
+        { "Level00, /LevelController/Level01", "", "60, 45", [] },
+        { "Level00, Level01", "      - {name: Level02, active: false}", "60, 45, 30", ["'Level02' under LevelController is not in GameControllerMain.Levels (line 5)", "has 3 times, but GameControllerMain.Levels (line 5) has 2 levels: time 2 and after belong to no level"] },
+        { "Level00, Level01, Level02", "", "60, 45, 30", ["Levels[2] is 'Level02', but no level instance of that name is under LevelController"] },
+        { "Level00, Level01", "", "60", ["has 1 times, but GameControllerMain.Levels (line 5) has 2 levels: level 1 ('Level01') and after have no time"] },
+        { "Level01, Level00", "", "60, 45", ["Levels[0] is 'Level01', which belongs at index 1", "Levels[1] is 'Level00', which belongs at index 0"] },
+        { "Level00, Level00", "", "60, 45", ["Levels[1] is 'Level00' again", "'Level01' under LevelController is not in GameControllerMain.Levels"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(WiringCases))]
+    public void A_level_wired_in_one_place_and_not_the_others_is_named_in_both(string levels, string instance, string times, string[] expected)
+    {
+        var text = WiredScene.Replace("LEVELS", levels).Replace("INSTANCE", instance).Replace("TIMES", times);
+
+        var errors = LevelWiringLint.Check(new StringReader(text), "Wired.yaml", prefab => prefab == "Levels/Level01" ? "Level01" : null);
+
+        Assert.Equal(expected.Length, errors.Count);
+        foreach (var words in expected)
+        {
+            Assert.Contains(errors, e => e.File == "Wired.yaml" && e.Line > 0 && e.Problem.Contains(words, StringComparison.Ordinal));
         }
     }
 }

@@ -1,3 +1,4 @@
+using Vantorix.Flow;
 using Vantorix.Platform.Core;
 using Vantorix.Platform.Diagnostics;
 using Vantorix.Platform.Physics;
@@ -23,13 +24,13 @@ public sealed class HelicopterWorkshop : CutsceneMember
     protected override void Awake()
     {
         var index = Ui?.LevelIndex ?? -1;
-        if (index == 36)
+        if (index == LevelTable.Workshop)
         {
             Show(helipad, true, nameof(helipad));
         }
 
         Log.Info(SetUpLine);
-        if (index is 5 or 25 or 36)
+        if (LevelTable.WorkshopHidesPanels.Contains(index))
         {
             Show(Ui?.mapoffpanels, false, "UiManager.mapoffpanels");
         }
