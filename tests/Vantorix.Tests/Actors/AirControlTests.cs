@@ -24,6 +24,7 @@ public sealed class AirControlTests
         ["hiding the controls ends the boost on the next frame and leaves the zoom"] = CanvasHidden,
         ["a rotation with w exactly 0 is not nudged"] = WExactlyZero,
         ["the camera pulls back to just over 8 and returns to just under 6.6"] = CameraZoom,
+        ["the HUD glows while the driven car's nitro burns"] = HudGlow,
     };
 
     public static TheoryData<string> Names => [.. Cases.Keys];
@@ -184,6 +185,20 @@ public sealed class AirControlTests
         r.Air.Spdup1();
         Track.Run(rt, 4f);
         Assert.InRange(r.Camera.distance, 6.58f, 6.6f);
+    }
+
+    private static void HudGlow(Runtime rt, Rig r)
+    {
+        var glow = new GameObject("Glow");
+        new GameObject("Nitro").AddComponent<NitroGlow>().glow = glow;
+        rt.Tick(Track.Step);
+        Assert.False(glow.ActiveSelf);
+        r.Air.Spdup();
+        rt.Tick(Track.Step);
+        Assert.True(glow.ActiveSelf);
+        r.Air.Spdup1();
+        rt.Tick(Track.Step);
+        Assert.False(glow.ActiveSelf);
     }
 
     /// <summary>A police car on the proving ground with the nitro set up as a level has it.</summary>
