@@ -1,5 +1,6 @@
 using Vantorix.Autopilot;
 using Vantorix.Flow;
+using Vantorix.Parking;
 using Vantorix.Platform.Hosting;
 using Vantorix.Platform.Scenes;
 
@@ -30,6 +31,7 @@ public static class VantorixGame
         CheckOptions = CheckPlay,
         Starting = session =>
         {
+            ParkingRecords.Open(session.Paths.Root);
             if (session.Options.Play is { } play)
             {
                 // What the menu stores when a level is chosen: the mode, the level and the mode's counter.

@@ -3,6 +3,7 @@ using System.Numerics;
 using Vantorix.Actors.Cutscenes;
 using Vantorix.Flow;
 using Vantorix.Missions;
+using Vantorix.Parking;
 using Vantorix.Platform.Core;
 using Vantorix.Platform.Diagnostics;
 using Vantorix.Platform.Input;
@@ -180,7 +181,7 @@ public sealed class LevelAutopilot : IFrameSystem, IInputDevice, IDisposable
         {
             return timeOver
                 ? Lost(AutopilotResult.TimeUp)
-                : new AutopilotResult(index, true, null, used, limit, real);
+                : new AutopilotResult(index, true, null, used, limit, real, ParkingRun.Result?.Line);
         }
 
         if (timeOver)

@@ -1,3 +1,4 @@
+using Vantorix.Parking;
 using Vantorix.Platform.Core;
 using Vantorix.Platform.Diagnostics;
 using Vantorix.Platform.Storage;
@@ -52,6 +53,7 @@ public sealed class GameControllerMain : Behaviour
         }
 
         Time.TimeScale = 1f;
+        ParkingRun.Begin();
         ApplyLevelSwitches(ui);
     }
 

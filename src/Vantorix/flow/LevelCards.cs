@@ -1,5 +1,7 @@
+using Vantorix.Parking;
 using Vantorix.Platform.Core;
 using Vantorix.Platform.Diagnostics;
+using Vantorix.Platform.UI;
 
 namespace Vantorix.Flow;
 
@@ -10,8 +12,13 @@ namespace Vantorix.Flow;
 /// </summary>
 internal static class LevelCards
 {
-    public static void Show(IReadOnlyList<GameObject> slides, IReadOnlyList<GameObject> locks, int newest, string owner, string counterKey, int counterValue)
+    public static void Show(IReadOnlyList<GameObject> slides, IReadOnlyList<GameObject> locks, int newest, string owner, string counterKey, int counterValue, int firstLevel)
     {
+        for (var j = 0; j < slides.Count; j++)
+        {
+            ShowMedal(slides[j], ParkingRecords.Current.Best(firstLevel + j)?.Medal ?? ParkingMedal.None);
+        }
+
         foreach (var cover in locks)
         {
             cover.SetActive(true);
@@ -30,5 +37,22 @@ internal static class LevelCards
         }
 
         slides[newest].Transform.GetChild(1).GameObject.SetActive(true);
+    }
+
+    /// <summary>The best parking medal won on a card's level, in its "Medal" label; nothing for none.</summary>
+    private static void ShowMedal(GameObject card, ParkingMedal medal)
+    {
+        if (card.Transform.Find("Medal")?.GetComponent<Text>() is not { } label)
+        {
+            return;
+        }
+
+        label.text = medal == ParkingMedal.None ? string.Empty : ParkingResult.MedalName(medal).ToUpperInvariant();
+        label.color = medal switch
+        {
+            ParkingMedal.Gold => new Color(1f, 0.82f, 0.25f, 1f),
+            ParkingMedal.Silver => new Color(0.85f, 0.87f, 0.91f, 1f),
+            _ => new Color(0.80f, 0.50f, 0.20f, 1f),
+        };
     }
 }

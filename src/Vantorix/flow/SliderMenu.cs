@@ -24,6 +24,6 @@ public sealed class SliderMenu : Behaviour
 
         // Cards open up to the furthest level reached, so replaying an early level locks nothing again.
         var newest = LevelProgress.Reached("UnlockedLevels");
-        LevelCards.Show(Slides, Slide_Locks, newest, nameof(SliderMenu), "UnlockedLevels", Prefs.GetInt("UnlockedLevels"));
+        LevelCards.Show(Slides, Slide_Locks, newest, nameof(SliderMenu), "UnlockedLevels", Prefs.GetInt("UnlockedLevels"), firstLevel: 0);
     }
 }

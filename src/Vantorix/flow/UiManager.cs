@@ -1,3 +1,4 @@
+using Vantorix.Parking;
 using Vantorix.Platform.Core;
 using Vantorix.Platform.Diagnostics;
 using Vantorix.Platform.Storage;
@@ -196,10 +197,16 @@ public sealed class UiManager : Behaviour
             LevelProgress.SetCounter(counterKey, Prefs.GetInt(counterKey) + 1);
         }
 
+        var levels = GameControllerMain.instance!.Levels;
+        var parking = ParkingRun.Finish(ParkingMedals.For((uint)LevelIndex < (uint)levels.Length ? levels[LevelIndex] : null));
+        if (parking is not null)
+        {
+            ParkingRecords.Current.Offer(LevelIndex, parking);
+        }
+
         CompletePannel!.SetActive(true);
         mapoffpanels!.SetActive(false);
         Police!.SetActive(false);
-        var levels = GameControllerMain.instance!.Levels;
         if ((uint)LevelIndex >= (uint)levels.Length)
         {
             Log.Error($"UiManager.SuccessPannel: level index {LevelIndex} is not one of the {levels.Length} levels; no level object hidden");

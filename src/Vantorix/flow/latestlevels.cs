@@ -36,6 +36,6 @@ public sealed class latestlevels : Behaviour
         var counter = Prefs.GetInt("UnlockedLevels1");
         var reached = LevelProgress.Reached("UnlockedLevels1");
         var newest = reached < FirstLevel ? 0 : reached - FirstLevel;
-        LevelCards.Show(Slides, Slide_Locks, newest, nameof(latestlevels), "UnlockedLevels1", counter);
+        LevelCards.Show(Slides, Slide_Locks, newest, nameof(latestlevels), "UnlockedLevels1", counter, FirstLevel);
     }
 }

@@ -1,4 +1,5 @@
 using Vantorix.Flow;
+using Vantorix.Parking;
 using Vantorix.Platform.Core;
 using Vantorix.Platform.Diagnostics;
 using Vantorix.Platform.Minimap;
@@ -78,6 +79,12 @@ public abstract class ParkingBehaviour : Behaviour
         }
 
         parked = true;
+        if (point.Transform.ChildCount > 0)
+        {
+            // Measured before any step: the snap would put the vehicle exactly on the marker.
+            ParkingRun.Arrive(Transform, point.Transform.GetChild(0));
+        }
+
         foreach (var step in ArrivalSteps)
         {
             Perform(step, point);
@@ -86,6 +93,15 @@ public abstract class ParkingBehaviour : Behaviour
         foreach (var call in ArrivalCalls)
         {
             Invoke(call.Method, call.Delay);
+        }
+    }
+
+    /// <summary>A solid hit while the vehicle is still on its way counts against the level's medal.</summary>
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        if (!parked)
+        {
+            ParkingRun.Contact(collision, Time.GameTime);
         }
     }
 

@@ -61,6 +61,7 @@ public sealed class TargetChase : ShowcaseParking
 
     protected override void OnCollisionEnter(Collision collision)
     {
+        base.OnCollisionEnter(collision);
         if (!collision.GameObject.CompareTag(StuntLevels.GangsterTag))
         {
             return;

@@ -225,16 +225,17 @@ public sealed partial class LevelAutopilotTests
     }
 
     [Theory]
-    [InlineData(3, true, null, 41.26, 90, 412.4, "level 3: won in 41.3 s of 90 s, 412 x real time")]
-    [InlineData(22, false, "time up", 90.01, 90, 300.0, "level 22: lost (time up)")]
-    [InlineData(0, false, "stuck for 20 s", 30.0, 60, 300.0, "level 0: lost (stuck for 20 s)")]
-    public void The_result_is_one_line(int level, bool won, string? reason, double used, double limit, double factor, string line)
+    [InlineData(3, true, null, 41.26, 90, 412.4, null, "level 3: won in 41.3 s of 90 s, 412 x real time")]
+    [InlineData(3, true, null, 41.26, 90, 412.4, "parked 4.21 m and 3 deg off (gold)", "level 3: won in 41.3 s of 90 s, 412 x real time, parked 4.21 m and 3 deg off (gold)")]
+    [InlineData(22, false, "time up", 90.01, 90, 300.0, "parked 4.21 m and 3 deg off (gold)", "level 22: lost (time up)")]
+    [InlineData(0, false, "stuck for 20 s", 30.0, 60, 300.0, null, "level 0: lost (stuck for 20 s)")]
+    public void The_result_is_one_line(int level, bool won, string? reason, double used, double limit, double factor, string? parking, string line)
     {
-        var result = new AutopilotResult(level, won, reason, used, limit, factor);
+        var result = new AutopilotResult(level, won, reason, used, limit, factor, parking);
         Assert.Equal(line, result.Line);
         Assert.Equal(won ? 0 : 1, result.ExitCode);
     }
 
-    [GeneratedRegex(@"^level \d+: won in \d+\.\d s of \d+ s, \d+ x real time$")]
+    [GeneratedRegex(@"^level \d+: won in \d+\.\d s of \d+ s, \d+ x real time(, parked \d+\.\d\d m and \d+ deg off \((gold|silver|bronze|no medal)\))?$")]
     private static partial Regex WonLine();
 }

@@ -39,6 +39,6 @@ public sealed partial class ShippedLevelsAutopilotTests
         Assert.True(used <= limit * 0.75, $"{line}: less than a quarter of the time to spare");
     }
 
-    [GeneratedRegex(@"^level \d+: won in (?<used>[\d.]+) s of (?<limit>[\d.]+) s, \d+ x real time$")]
+    [GeneratedRegex(@"^level \d+: won in (?<used>[\d.]+) s of (?<limit>[\d.]+) s, \d+ x real time(, parked \d+\.\d\d m and \d+ deg off \((gold|silver|bronze|no medal)\))?$")]
     private static partial Regex WonLine();
 }

@@ -1,0 +1,109 @@
+using System.Numerics;
+using Vantorix.Missions;
+using Vantorix.Parking;
+using Vantorix.Platform.Physics;
+using Vantorix.Tests.Missions;
+
+namespace Vantorix.Tests.Parking;
+
+/// <summary>Parking medals: the thresholds, the measure taken before the snap, the hits and the kept best.</summary>
+public sealed class ParkingMedalTests : IDisposable
+{
+    private static readonly MedalThresholds Rules = new(1f, 5f, 2f, 10f, 3f, 20f);
+
+    private readonly string folder = Directory.CreateTempSubdirectory("vantorix-records-").FullName;
+
+    public void Dispose()
+    {
+        ParkingRecords.KeepInMemory();
+        Directory.Delete(folder, recursive: true);
+    }
+
+    [Theory]
+    [InlineData(0.0f, 0f, 0, ParkingMedal.Gold)]
+    [InlineData(1.0f, 5f, 0, ParkingMedal.Gold)]
+    [InlineData(1.01f, 0f, 0, ParkingMedal.Silver)]
+    [InlineData(0.5f, 5.5f, 0, ParkingMedal.Silver)]
+    [InlineData(2.5f, 1f, 0, ParkingMedal.Bronze)]
+    [InlineData(0.5f, 15f, 0, ParkingMedal.Bronze)]
+    [InlineData(3.5f, 1f, 0, ParkingMedal.None)]
+    [InlineData(0.5f, 25f, 0, ParkingMedal.None)]
+    [InlineData(0.5f, 1f, 1, ParkingMedal.Silver)]
+    [InlineData(0.5f, 1f, 2, ParkingMedal.Bronze)]
+    [InlineData(0.5f, 1f, 7, ParkingMedal.None)]
+    [InlineData(2.5f, 1f, 1, ParkingMedal.None)]
+    public void Both_figures_must_be_within_a_medal_and_each_hit_costs_a_step(float metres, float degrees, int hits, ParkingMedal medal) =>
+        Assert.Equal(medal, Rules.Grade(metres, degrees, hits));
+
+    [Theory]
+    [InlineData(0f, 0f, 0f)]
+    [InlineData(350f, 10f, 20f)]
+    [InlineData(180f, 0f, 180f)]
+    [InlineData(-90f, 90f, 180f)]
+    [InlineData(45f, 0f, 45f)]
+    public void The_heading_error_is_the_smaller_angle_between_the_headings(float vehicle, float marker, float expected)
+    {
+        var (metres, degrees) = ParkingMeasure.Of(new Vector3(3f, 5f, 4f), Heading(vehicle), new Vector3(0f, 0f, 0f), Heading(marker));
+        Assert.Equal(5f, metres, 3);
+        Assert.Equal(expected, degrees, 2);
+    }
+
+    [Fact]
+    public void The_measure_is_taken_before_the_snap_hits_cost_steps_and_the_best_is_kept_in_records()
+    {
+        ParkingRecords.Open(folder);
+        using var world = new ParkingWorld(level: 3);
+        var car = world.Vehicle<PakingBikeLevel20>("Car", new Vector3(0f, 1f, 30f));
+        var point = world.ParkPoint("Spot", new Vector3(8f, 1f, -4f), headingDegrees: 12f);
+        var wall = ParkingWorld.Child(world.LevelRoot, "Wall");
+        wall.Transform.Position = new Vector3(0f, 1f, 27f);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(6f, 2f, 1f);
+        world.Start();
+
+        // One solid hit, however long the car stays against the wall.
+        car.GetComponent<Rigidbody>()!.Velocity = new Vector3(0f, 0f, -8f);
+        world.Run(1.5f);
+        Assert.Equal(1, ParkingRun.Hits);
+
+        car.GetComponent<Rigidbody>()!.Velocity = Vector3.Zero;
+        car.Transform.Rotation = Quaternion.Identity;
+        world.Enter(car, point);
+        world.Run(0.2f);
+
+        Assert.True(world.Ui.IsLevelComplete);
+        // The car now sits on the marker; the figures are those of the moment it rolled in.
+        Assert.True(Vector3.Distance(car.Transform.Position, point.Transform.GetChild(0).Position) < 1e-4f);
+        var result = ParkingRun.Result!;
+        Assert.Equal(MathF.Sqrt(0.13f), result.Metres, 3);
+        Assert.Equal(12f, result.Degrees, 1);
+        Assert.Equal(1, result.Hits);
+        Assert.Equal(MedalThresholds.Default.Grade(result.Metres, result.Degrees, 0) - 1, result.Medal);
+        Assert.Contains($"({ParkingResult.MedalName(result.Medal)})", result.Line, StringComparison.Ordinal);
+
+        var reread = ParkingRecords.Open(folder).Best(3);
+        Assert.Equal(result, reread! with { Metres = result.Metres, Degrees = result.Degrees });
+        Assert.Equal(result.Metres, reread.Metres, 2);
+        Assert.Empty(world.LogSink.Errors);
+    }
+
+    [Fact]
+    public void Records_keep_the_better_result_and_drop_a_wrong_entry_alone()
+    {
+        File.WriteAllText(Path.Combine(folder, ParkingRecords.FileName), """
+            {"4": {"medal": "silver", "metres": 1.5, "degrees": 3, "hits": 0},
+             "5": {"medal": "platinum", "metres": 1, "degrees": 3, "hits": 0},
+             "x": {"medal": "gold", "metres": 1, "degrees": 3, "hits": 0}}
+            """);
+        var records = ParkingRecords.Open(folder);
+        Assert.Equal(ParkingMedal.Silver, records.Best(4)!.Medal);
+        Assert.Null(records.Best(5));
+
+        Assert.False(records.Offer(4, new ParkingResult(0.5f, 1f, 1, ParkingMedal.Bronze)));
+        Assert.True(records.Offer(4, new ParkingResult(1.2f, 3f, 0, ParkingMedal.Silver)));
+        Assert.Equal(1.2f, ParkingRecords.Open(folder).Best(4)!.Metres, 3);
+        Assert.Single(Directory.GetFiles(folder, ParkingRecords.FileName + ".corrupt-*"));
+    }
+
+    private static Vector3 Heading(float degrees) =>
+        Vector3.Transform(-Vector3.UnitZ, Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * MathF.PI / 180f));
+}
