@@ -12,7 +12,7 @@ namespace Vantorix.Platform.UI;
 public static class Icons
 {
     public static readonly IReadOnlyList<string> Names =
-        ["lock", "star", "coin", "pause", "play", "home", "restart", "arrow", "back", "gear", "music", "check", "close", "diamond", "wheel"];
+        ["lock", "star", "coin", "pause", "play", "home", "restart", "arrow", "back", "up", "down", "gear", "music", "check", "close", "diamond", "wheel"];
 
     /// <summary>Draws a named icon into the largest square that fits the area; an unknown name draws a crossed box.</summary>
     public static void Draw(string name, Rect area, UiColor color)
@@ -54,6 +54,12 @@ public static class Icons
                 break;
             case "back":
                 Arrow(c, s, -1f, main);
+                break;
+            case "up":
+                UpDownArrow(c, s, -1f, main);
+                break;
+            case "down":
+                UpDownArrow(c, s, 1f, main);
                 break;
             case "gear":
                 Gear(c, s, main, dark);
@@ -158,6 +164,15 @@ public static class Icons
         var x1 = 0.06f * side;
         Raylib.DrawRectangleRec(new Rectangle(c.X + (Math.Min(x0, x1) * s), c.Y - (0.1f * s), MathF.Abs(x1 - x0) * s, 0.2f * s), main);
         Both(P(c, s, 0.4f * side, 0f), P(c, s, 0f, -0.34f), P(c, s, 0f, 0.34f), main);
+    }
+
+    /// <summary>The arrow turned upright: <paramref name="side"/> -1 points up the screen, 1 down.</summary>
+    private static void UpDownArrow(Vector2 c, float s, float side, Color main)
+    {
+        var y0 = -0.36f * side;
+        var y1 = 0.06f * side;
+        Raylib.DrawRectangleRec(new Rectangle(c.X - (0.1f * s), c.Y + (Math.Min(y0, y1) * s), 0.2f * s, MathF.Abs(y1 - y0) * s), main);
+        Both(P(c, s, 0f, 0.4f * side), P(c, s, -0.34f, 0f), P(c, s, 0.34f, 0f), main);
     }
 
     private static void Gear(Vector2 c, float s, Color main, Color dark)

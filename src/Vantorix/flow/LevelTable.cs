@@ -42,6 +42,9 @@ public static class LevelTable
     /// <summary>HelicopterWorkshop: the panels are hidden when it wakes.</summary>
     public static readonly LevelSet WorkshopHidesPanels = LevelSet.Of(5, 25, 36);
 
+    /// <summary>The levels whose panels are off from the start, so the pause button and the objective sit outside them (PanelsOffHud).</summary>
+    public static readonly LevelSet PanelsOffForLevel = HandOverHidesPanels | WorkshopHidesPanels;
+
     /// <summary>HelicopterWorkshop: the level whose helipad the workshop shows.</summary>
     public const int Workshop = 36;
 

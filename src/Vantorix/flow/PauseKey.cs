@@ -34,5 +34,9 @@ public sealed class PauseKey : Behaviour
         {
             ui.PauseButton();
         }
+        else if (PanelsOffHud.instance is { IsDestroyed: false, IsShown: true } hud)
+        {
+            hud.Pause();
+        }
     }
 }

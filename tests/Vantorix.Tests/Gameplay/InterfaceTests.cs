@@ -94,6 +94,41 @@ public sealed class InterfaceTests
     }
 
     [Theory]
+    [InlineData(0, 36, "pausepanel4")]
+    [InlineData(1, 2, null)]
+    public void Where_the_level_hides_the_panels_the_clock_the_pause_button_and_the_objective_stay(int mode, int level, string? pausePanel)
+    {
+        using var world = new GameplayWorld(mode, level);
+        world.Run(0.1f);
+        var ui = UiManager.instance!;
+        var items = PanelsOffHud.instance!.items!;
+
+        Assert.True(GameObject.Find("/Canvas/Timer/Value")!.ActiveInHierarchy);
+        Assert.Equal(pausePanel is not null, items.ActiveSelf);
+        Assert.NotEqual(ui.mapoffpanels!.ActiveSelf, items.ActiveSelf);
+        if (pausePanel is null)
+        {
+            return;
+        }
+
+        Assert.True(HostClicks.Click(GameObject.Find("/Canvas/PanelsOffHud/Items/PauseButton")!));
+        world.Run(0.1f);
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.True(GameObject.Find($"/Canvas/Panels/{pausePanel}")!.ActiveSelf);
+        Assert.False(items.ActiveSelf);
+
+        // The pause hid the banner; back in play, the objective shows beside the clock instead.
+        ui.ResumeButton2();
+        world.Run(0.1f);
+        var banner = ui.Police!.GetComponentInChildren<Text>(includeInactive: true)!;
+        Assert.False(ui.Police.ActiveSelf);
+        Assert.True(items.ActiveSelf);
+        Assert.True(GameObject.Find("/Canvas/PanelsOffHud/Items/Objective")!.ActiveSelf);
+        Assert.Equal(banner.text, GameObject.Find("/Canvas/PanelsOffHud/Items/Objective/Text")!.GetComponent<Text>()!.text);
+        Assert.Empty(world.LogSink.Errors);
+    }
+
+    [Theory]
     [InlineData(MobileControlMode.TouchScreenButtons, true)]
     [InlineData(MobileControlMode.SteeringWheel, false)]
     public void The_car_controls_show_the_chosen_control_type(MobileControlMode mode, bool buttons)
