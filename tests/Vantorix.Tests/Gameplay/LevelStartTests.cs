@@ -44,9 +44,9 @@ public sealed class LevelStartTests
             // Level 32 opens on its intro shot; the follow camera takes over when it ends.
             Assert.Same(intro.GetComponent<Camera>(), main);
         }
-        else if (root.GetComponentInChildren<CarCutlvl40>() is { } opening)
+        else if (root.GetComponentInChildren<TimedCutscene>() is { } opening)
         {
-            // An opening cutscene has the screen; its camera flies the route.
+            // An opening cutscene has the screen, through its own camera.
             Assert.True(opening.IsPlaying);
             Assert.Same(opening.GetComponentInChildren<Camera>(), main);
         }
