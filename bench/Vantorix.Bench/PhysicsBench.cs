@@ -159,14 +159,14 @@ public static class PhysicsBench
     }
 
     /// <summary>Listens to every event so delivery is part of the cost.</summary>
-    private sealed class EventCounter : Behaviour
+    private sealed class EventCounter : Behaviour, ITriggerEnterHandler, ITriggerExitHandler, ICollisionEnterHandler
     {
         public int Count { get; private set; }
 
-        protected override void OnCollisionEnter(Collision collision) => Count++;
+        void ICollisionEnterHandler.OnCollisionEnter(Collision collision) => Count++;
 
-        protected override void OnTriggerEnter(Collider other) => Count++;
+        void ITriggerEnterHandler.OnTriggerEnter(Collider other) => Count++;
 
-        protected override void OnTriggerExit(Collider other) => Count++;
+        void ITriggerExitHandler.OnTriggerExit(Collider other) => Count++;
     }
 }

@@ -1,5 +1,4 @@
 using System.Collections;
-using Vantorix.Platform.Physics;
 
 namespace Vantorix.Platform.Core;
 
@@ -7,6 +6,8 @@ namespace Vantorix.Platform.Core;
 /// A component with lifecycle hooks. Every hook is optional; the runtime only lists a
 /// behaviour for the per-frame hooks its class overrides. See <see cref="Activation"/> for
 /// when Awake, OnEnable, OnDisable and OnDestroy run, and <see cref="Runtime"/> for the frame.
+/// Trigger and contact hooks are not here: a behaviour hears them by implementing the physics'
+/// handler interfaces (ITriggerEnterHandler, ITriggerExitHandler, ICollisionEnterHandler).
 /// </summary>
 public abstract class Behaviour : Component
 {
@@ -114,18 +115,6 @@ public abstract class Behaviour : Component
     {
     }
 
-    protected virtual void OnTriggerEnter(Collider other)
-    {
-    }
-
-    protected virtual void OnTriggerExit(Collider other)
-    {
-    }
-
-    protected virtual void OnCollisionEnter(Collision collision)
-    {
-    }
-
     protected virtual void OnApplicationFocus(bool focused)
     {
     }
@@ -179,12 +168,6 @@ public abstract class Behaviour : Component
     internal void CallOnGUI(Gui gui) => OnGUI(gui);
 
     internal void CallOnDestroy() => OnDestroy();
-
-    internal void CallOnTriggerEnter(Collider other) => OnTriggerEnter(other);
-
-    internal void CallOnTriggerExit(Collider other) => OnTriggerExit(other);
-
-    internal void CallOnCollisionEnter(Collision collision) => OnCollisionEnter(collision);
 
     internal void CallOnApplicationFocus(bool focused) => OnApplicationFocus(focused);
 

@@ -170,7 +170,8 @@ public sealed partial class PhysicsWorld
 
             for (var i = 0; i < n; i++)
             {
-                if (copy[i] is not Behaviour { Awoken: true, IsDestroyed: false } b || b is Collider or Rigidbody || !go.ActiveInHierarchy)
+                // Only behaviours implementing the event's handler hear it; the interface test is a plain type check, no allocation.
+                if (copy[i] is not Behaviour { Awoken: true, IsDestroyed: false } b || !go.ActiveInHierarchy)
                 {
                     continue;
                 }
@@ -180,15 +181,26 @@ public sealed partial class PhysicsWorld
                     switch (kind)
                     {
                         case EventKind.TriggerEnter:
-                            b.CallOnTriggerEnter(other);
+                            if (b is ITriggerEnterHandler enter)
+                            {
+                                enter.OnTriggerEnter(other);
+                            }
+
                             break;
                         case EventKind.TriggerExit:
-                            b.CallOnTriggerExit(other);
+                            if (b is ITriggerExitHandler exit)
+                            {
+                                exit.OnTriggerExit(other);
+                            }
+
                             break;
                         default:
-                            // Jitter's normal points from the first body to the second.
-                            var collision = new Collision(other, e.Point, sideA ? -e.Normal : e.Normal, sideA ? e.RelativeVelocity : -e.RelativeVelocity);
-                            b.CallOnCollisionEnter(collision);
+                            if (b is ICollisionEnterHandler contact)
+                            {
+                                // Jitter's normal points from the first body to the second.
+                                contact.OnCollisionEnter(new Collision(other, e.Point, sideA ? -e.Normal : e.Normal, sideA ? e.RelativeVelocity : -e.RelativeVelocity));
+                            }
+
                             break;
                     }
                 }

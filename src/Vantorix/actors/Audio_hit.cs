@@ -8,13 +8,13 @@ namespace Vantorix.Actors;
 /// Rides on a vehicle: striking a drum switches on the drum sound on its own object, striking a
 /// barrier the barrier sound on its first child; both go off two seconds later.
 /// </summary>
-public sealed class Audio_hit : Behaviour
+public sealed class Audio_hit : Behaviour, ICollisionEnterHandler
 {
     public const string DrumTag = "Drum";
     public const string BarrierTag = "Barrier";
     public const float SoundSeconds = 2f;
 
-    protected override void OnCollisionEnter(Collision collision)
+    void ICollisionEnterHandler.OnCollisionEnter(Collision collision)
     {
         if (collision.GameObject.CompareTag(DrumTag))
         {

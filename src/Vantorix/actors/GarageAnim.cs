@@ -5,7 +5,7 @@ using Vantorix.Platform.Physics;
 namespace Vantorix.Actors;
 
 /// <summary>A garage door that rolls up while the player's vehicle is inside its volume, and down when it leaves.</summary>
-public sealed class GarageAnim : Behaviour
+public sealed class GarageAnim : Behaviour, ITriggerEnterHandler, ITriggerExitHandler
 {
     public const string PlayerTag = "Player";
     public const string SlideParameter = "slide";
@@ -29,7 +29,7 @@ public sealed class GarageAnim : Behaviour
         }
     }
 
-    protected override void OnTriggerEnter(Collider other)
+    void ITriggerEnterHandler.OnTriggerEnter(Collider other)
     {
         if (other.GameObject.CompareTag(PlayerTag))
         {
@@ -37,7 +37,7 @@ public sealed class GarageAnim : Behaviour
         }
     }
 
-    protected override void OnTriggerExit(Collider other)
+    void ITriggerExitHandler.OnTriggerExit(Collider other)
     {
         if (other.GameObject.CompareTag(PlayerTag))
         {

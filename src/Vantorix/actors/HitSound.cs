@@ -10,7 +10,7 @@ namespace Vantorix.Actors;
 /// contact, the louder; touches slower than <see cref="minSpeed"/> (a drum settling, a car resting
 /// against it) stay quiet.
 /// </summary>
-public sealed class HitSound : Behaviour
+public sealed class HitSound : Behaviour, ICollisionEnterHandler
 {
     public AudioSource? sound;
 
@@ -22,7 +22,7 @@ public sealed class HitSound : Behaviour
 
     private double quietUntil;
 
-    protected override void OnCollisionEnter(Collision collision)
+    void ICollisionEnterHandler.OnCollisionEnter(Collision collision)
     {
         var speed = MathF.Abs(Vector3.Dot(collision.RelativeVelocity, collision.Normal));
         if (sound is null || !float.IsFinite(speed) || speed < minSpeed || Time.GameTime < quietUntil)

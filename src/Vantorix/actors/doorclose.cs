@@ -9,7 +9,7 @@ namespace Vantorix.Actors;
 /// A pair of sliding gate leaves that open for anything entering the volume and close when anything
 /// leaves it, even while something else is still inside.
 /// </summary>
-public sealed class doorclose : Behaviour
+public sealed class doorclose : Behaviour, ITriggerEnterHandler, ITriggerExitHandler
 {
     public GameObject? leftdoor;
     public GameObject? rightdoor;
@@ -42,7 +42,7 @@ public sealed class doorclose : Behaviour
         }
     }
 
-    protected override void OnTriggerEnter(Collider other) => SlideDoors(true);
+    void ITriggerEnterHandler.OnTriggerEnter(Collider other) => SlideDoors(true);
 
-    protected override void OnTriggerExit(Collider other) => SlideDoors(false);
+    void ITriggerExitHandler.OnTriggerExit(Collider other) => SlideDoors(false);
 }

@@ -12,7 +12,7 @@ namespace Vantorix.Flow;
 /// Pickups on the player's vehicle: coins and diamonds add to the saved balances at once, the
 /// counters count up to them a second later; checkpoint flags flash the check image.
 /// </summary>
-public sealed class Coin_Particles : Behaviour
+public sealed class Coin_Particles : Behaviour, ITriggerEnterHandler
 {
     public const int PickupValue = CoinCountUp.Reward;
 
@@ -33,7 +33,7 @@ public sealed class Coin_Particles : Behaviour
         Diamond_text!.text = currentdiamond.ToString(CultureInfo.InvariantCulture);
     }
 
-    protected override void OnTriggerEnter(Collider other)
+    void ITriggerEnterHandler.OnTriggerEnter(Collider other)
     {
         var pickup = other.GameObject;
         if (pickup.CompareTag("coin"))

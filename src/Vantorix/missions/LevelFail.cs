@@ -9,14 +9,14 @@ namespace Vantorix.Missions;
 /// panel comes up directly (the clock and the controls are left alone), and the level is marked lost,
 /// so neither a park point reached afterwards nor the clock can end it a second time.
 /// </summary>
-public sealed class LevelFail : Behaviour
+public sealed class LevelFail : Behaviour, ITriggerEnterHandler
 {
     public const string TripTag = "Colliders";
 
     /// <summary>Hidden when the hazard is touched.</summary>
     public GameObject? minimapoff;
 
-    protected override void OnTriggerEnter(Collider other)
+    void ITriggerEnterHandler.OnTriggerEnter(Collider other)
     {
         Log.Info("ascf");
         if (!other.GameObject.CompareTag(TripTag))

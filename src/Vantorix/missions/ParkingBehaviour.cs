@@ -15,7 +15,7 @@ namespace Vantorix.Missions;
 /// in those two lists, in their start-up switches and in their delayed operations, which are built
 /// from the switches below. A missing scene object stops the current step with a logged fault.
 /// </summary>
-public abstract class ParkingBehaviour : Behaviour
+public abstract class ParkingBehaviour : Behaviour, ITriggerEnterHandler
 {
     public const string ParkPointTag = "ParkPoint";
     public const string ArrivalLine = "yeeeeeeeeeeeeee";
@@ -62,7 +62,7 @@ public abstract class ParkingBehaviour : Behaviour
 
     protected static int LevelIndex => Ui.LevelIndex;
 
-    protected sealed override void OnTriggerEnter(Collider other)
+    void ITriggerEnterHandler.OnTriggerEnter(Collider other)
     {
         var point = other.GameObject;
         if (!point.CompareTag(ParkPointTag))

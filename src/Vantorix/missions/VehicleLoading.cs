@@ -13,7 +13,7 @@ namespace Vantorix.Missions;
 /// braked, held to the spot and put exactly on it; the controls go and the loading camera shows for
 /// 15 seconds, then the normal camera and the controls come back. It neither wins nor loses the level.
 /// </summary>
-public abstract class VehicleLoading : Behaviour
+public abstract class VehicleLoading : Behaviour, ITriggerEnterHandler
 {
     public const string LoadingTag = "loading";
     public const float ShotSeconds = 15f;
@@ -36,7 +36,7 @@ public abstract class VehicleLoading : Behaviour
         this.Need(Camera, nameof(Camera)).SetActive(false);
     }
 
-    protected override void OnTriggerEnter(Collider other)
+    void ITriggerEnterHandler.OnTriggerEnter(Collider other)
     {
         var volume = other.GameObject;
         if (!volume.CompareTag(LoadingTag))

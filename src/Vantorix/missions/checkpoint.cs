@@ -6,11 +6,11 @@ using Vantorix.Platform.Physics;
 namespace Vantorix.Missions;
 
 /// <summary>A gate on the route: whatever passes through it sounds it once, and it is gone.</summary>
-public sealed class checkpoint : Behaviour
+public sealed class checkpoint : Behaviour, ITriggerEnterHandler
 {
     public AudioSource? CheckPointSound;
 
-    protected override void OnTriggerEnter(Collider other)
+    void ITriggerEnterHandler.OnTriggerEnter(Collider other)
     {
         this.Need(CheckPointSound, nameof(CheckPointSound)).Play();
         GameObject.SetActive(false);

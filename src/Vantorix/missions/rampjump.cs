@@ -5,7 +5,7 @@ using Vantorix.Platform.Physics;
 namespace Vantorix.Missions;
 
 /// <summary>A ramp that cheers the player: one of its spectators or signs, picked at random, shows for 2 seconds per pass.</summary>
-public sealed class rampjump : Behaviour
+public sealed class rampjump : Behaviour, ITriggerEnterHandler
 {
     public const string PlayerTag = Jump.PlayerTag;
     public const float ShowSeconds = 2f;
@@ -16,7 +16,7 @@ public sealed class rampjump : Behaviour
     /// <summary>Index of the one picked last.</summary>
     public int checkgirl;
 
-    protected override void OnTriggerEnter(Collider other)
+    void ITriggerEnterHandler.OnTriggerEnter(Collider other)
     {
         if (!other.GameObject.CompareTag(PlayerTag))
         {

@@ -4,7 +4,7 @@ using Vantorix.Platform.Physics;
 namespace Vantorix.Platform.Tests.PhysicsTests;
 
 /// <summary>Records "Object.Hook(Other)" lines for every trigger and contact event it hears.</summary>
-public sealed class ContactProbe : Behaviour
+public sealed class ContactProbe : Behaviour, ITriggerEnterHandler, ITriggerExitHandler, ICollisionEnterHandler
 {
     public static readonly List<string> Calls = [];
 
@@ -13,11 +13,11 @@ public sealed class ContactProbe : Behaviour
     /// <summary>Optional extra work run inside a hook, keyed by hook name.</summary>
     public Dictionary<string, Action<Collider>> On { get; } = [];
 
-    protected override void OnTriggerEnter(Collider other) => Record("OnTriggerEnter", other);
+    void ITriggerEnterHandler.OnTriggerEnter(Collider other) => Record("OnTriggerEnter", other);
 
-    protected override void OnTriggerExit(Collider other) => Record("OnTriggerExit", other);
+    void ITriggerExitHandler.OnTriggerExit(Collider other) => Record("OnTriggerExit", other);
 
-    protected override void OnCollisionEnter(Collision collision)
+    void ICollisionEnterHandler.OnCollisionEnter(Collision collision)
     {
         LastCollision = collision;
         Record("OnCollisionEnter", collision.Collider);

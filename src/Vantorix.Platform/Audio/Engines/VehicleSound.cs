@@ -12,7 +12,7 @@ namespace Vantorix.Platform.Audio.Engines;
 /// and a drone's propellers follow their lift instead. Its sources live on the child named
 /// <see cref="sourcesChild"/> when there is one, so switching that child off mutes the vehicle.
 /// </summary>
-public sealed class VehicleSound : Behaviour
+public sealed class VehicleSound : Behaviour, ICollisionEnterHandler
 {
     public float volume = 0.9f;
 
@@ -151,7 +151,7 @@ public sealed class VehicleSound : Behaviour
     }
 
     /// <summary>A contact with another body: a knock as loud as the blow (closing speed times the pair's reduced mass).</summary>
-    protected override void OnCollisionEnter(Collision collision)
+    void ICollisionEnterHandler.OnCollisionEnter(Collision collision)
     {
         var speed = MathF.Abs(Vector3.Dot(collision.RelativeVelocity, collision.Normal));
         var own = Heft(Body());

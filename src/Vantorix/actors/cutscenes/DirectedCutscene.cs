@@ -10,7 +10,7 @@ namespace Vantorix.Actors.Cutscenes;
 /// cameras go off, the cutscene camera and director come on, and ten seconds later control comes back.
 /// The marker is hidden, so one marker starts it only once.
 /// </summary>
-public abstract class DirectedCutscene : CutsceneMember
+public abstract class DirectedCutscene : CutsceneMember, ITriggerEnterHandler
 {
     public const string DownTag = "Down";
     public const string StartLine = "ZZZ";
@@ -27,7 +27,7 @@ public abstract class DirectedCutscene : CutsceneMember
 
     protected override CutsceneDirector? Director => timeline;
 
-    protected override void OnTriggerEnter(Collider other)
+    void ITriggerEnterHandler.OnTriggerEnter(Collider other)
     {
         if (!other.GameObject.CompareTag(DownTag))
         {

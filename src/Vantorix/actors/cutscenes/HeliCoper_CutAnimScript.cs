@@ -5,7 +5,7 @@ using Vantorix.Platform.Physics;
 namespace Vantorix.Actors.Cutscenes;
 
 /// <summary>The helicopter lands: on its park point a stand-in helicopter and a circling camera take over, and the level is won 7 seconds later.</summary>
-public sealed class HeliCoper_CutAnimScript : CutsceneMember
+public sealed class HeliCoper_CutAnimScript : CutsceneMember, ITriggerEnterHandler
 {
     public const string ParkPointTag = "ParkPoint";
     public const string StartLine = "yeeeeeeeeeeeeee";
@@ -19,7 +19,7 @@ public sealed class HeliCoper_CutAnimScript : CutsceneMember
 
     protected override string EndMethod => nameof(Success);
 
-    protected override void OnTriggerEnter(Collider other)
+    void ITriggerEnterHandler.OnTriggerEnter(Collider other)
     {
         if (!other.GameObject.CompareTag(ParkPointTag))
         {

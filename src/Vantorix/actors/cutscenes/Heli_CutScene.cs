@@ -4,7 +4,7 @@ using Vantorix.Platform.Physics;
 namespace Vantorix.Actors.Cutscenes;
 
 /// <summary>The helicopter's closing scene: the "Player" reaching the volume swaps the flown helicopter for the scene's, and the level is won 20 seconds later.</summary>
-public sealed class Heli_CutScene : CutsceneMember
+public sealed class Heli_CutScene : CutsceneMember, ITriggerEnterHandler
 {
     public const string PlayerTag = "Player";
     public const float Seconds = 20f;
@@ -19,7 +19,7 @@ public sealed class Heli_CutScene : CutsceneMember
 
     protected override string EndMethod => nameof(MyLevelSucess);
 
-    protected override void OnTriggerEnter(Collider other)
+    void ITriggerEnterHandler.OnTriggerEnter(Collider other)
     {
         if (!other.GameObject.CompareTag(PlayerTag))
         {

@@ -9,7 +9,7 @@ namespace Vantorix.Actors.Cutscenes;
 /// The helicopter brought into the workshop: on its park point the closing scene shows and the level
 /// is won 18 seconds later. It also prepares its level: the helipad for level 36, no in-level HUD for 5, 25 and 36.
 /// </summary>
-public sealed class HelicopterWorkshop : CutsceneMember
+public sealed class HelicopterWorkshop : CutsceneMember, ITriggerEnterHandler
 {
     public const string SetUpLine = "LLL";
     public const float Seconds = 18f;
@@ -36,7 +36,7 @@ public sealed class HelicopterWorkshop : CutsceneMember
         }
     }
 
-    protected override void OnTriggerEnter(Collider other)
+    void ITriggerEnterHandler.OnTriggerEnter(Collider other)
     {
         if (!other.GameObject.CompareTag(HeliCoper_CutAnimScript.ParkPointTag))
         {

@@ -8,7 +8,7 @@ namespace Vantorix.Actors.Cutscenes;
 /// The quad bike's cutscene: a "player"-tagged collider entering the volume switches to the cutscene
 /// camera and plays the director; ten seconds later the skip button shows. The vehicle is left alone.
 /// </summary>
-public sealed class QuadCut : CutsceneMember
+public sealed class QuadCut : CutsceneMember, ITriggerEnterHandler
 {
     public const string PlayerTag = "player";
     public const float Seconds = 10f;
@@ -48,7 +48,7 @@ public sealed class QuadCut : CutsceneMember
         Show(SkipButton, true, nameof(SkipButton));
     }
 
-    protected override void OnTriggerEnter(Collider other) => Contact(other);
+    void ITriggerEnterHandler.OnTriggerEnter(Collider other) => Contact(other);
 
     protected override void SendEnd() => ShowSkip();
 }
