@@ -15,7 +15,7 @@ namespace Vantorix.Missions;
 /// in those two lists, in their start-up switches and in their delayed operations, which are built
 /// from the switches below. A missing scene object stops the current step with a logged fault.
 /// </summary>
-public abstract class ParkingBehaviour : Behaviour, ITriggerEnterHandler
+public abstract class ParkingBehaviour : Behaviour, ITriggerEnterHandler, ICollisionEnterHandler
 {
     public const string ParkPointTag = "ParkPoint";
     public const string ArrivalLine = "yeeeeeeeeeeeeee";
@@ -96,8 +96,10 @@ public abstract class ParkingBehaviour : Behaviour, ITriggerEnterHandler
         }
     }
 
-    /// <summary>A solid hit while the vehicle is still on its way counts against the level's medal.</summary>
-    protected override void OnCollisionEnter(Collision collision)
+    void ICollisionEnterHandler.OnCollisionEnter(Collision collision) => OnCollisionEnter(collision);
+
+    /// <summary>A solid hit while the vehicle is still on its way counts against the level's medal; members that react to hits extend it.</summary>
+    protected virtual void OnCollisionEnter(Collision collision)
     {
         if (!parked)
         {

@@ -11,7 +11,7 @@ namespace Vantorix.Missions;
 /// The chase: ramming the gangster knocks him over and pays 10 coins; he is gone 2 seconds later and
 /// comes back at his spawn point once the player is away from him. The level is won on a park point.
 /// </summary>
-public sealed class TargetChase : ShowcaseParking, ICollisionEnterHandler
+public sealed class TargetChase : ShowcaseParking
 {
     public const string CoinKey = "coinsreward";
 
@@ -59,7 +59,7 @@ public sealed class TargetChase : ShowcaseParking, ICollisionEnterHandler
         Invoke(nameof(Respawner), RespawnPeriod);
     }
 
-    void ICollisionEnterHandler.OnCollisionEnter(Collision collision)
+    protected override void OnCollisionEnter(Collision collision)
     {
         base.OnCollisionEnter(collision);
         if (!collision.GameObject.CompareTag(StuntLevels.GangsterTag))
