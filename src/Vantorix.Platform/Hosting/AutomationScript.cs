@@ -83,7 +83,7 @@ public sealed class AutomationScript
 
         return w[2] switch
         {
-            "key" when w.Length == 5 && !KeyNames.TryParse(w[4], ignoreCase: true, out _) => $"\"{w[4]}\" is not the name of a key (A to Z, Alpha0 to Alpha9, Space, Enter, Up, LeftShift, F1 ...)",
+            "key" when w.Length == 5 && !KeyNames.TryParse(w[4], ignoreCase: true, out Key _) => $"\"{w[4]}\" is not the name of a key (A to Z, Alpha0 to Alpha9, Space, Enter, Up, LeftShift, F1 ...)",
             "axis" when w.Length == 5 && !InputAction.Axes.Contains(w[3]) => $"\"{w[3]}\" is not an axis (the axes are {string.Join(", ", InputAction.Axes)})",
             "screenshot" when w.Length == 4 && !IsUsablePath(w[3]) => $"\"{w[3]}\" is not a usable file path",
             _ => null,
@@ -112,7 +112,7 @@ public sealed class AutomationScript
         return (w[2], w.Length) switch
         {
             ("click", 4) => new ScriptAction(at, ScriptVerb.Click, w[3], 0, line),
-            ("key", 5) when (w[3] is "down" or "up") && KeyNames.TryParse(w[4], ignoreCase: true, out var key) =>
+            ("key", 5) when (w[3] is "down" or "up") && KeyNames.TryParse(w[4], ignoreCase: true, out Key key) =>
                 new ScriptAction(at, ScriptVerb.Key, key.ToString(), 0, line) { Down = w[3] == "down" },
             ("axis", 5) when InputAction.Axes.Contains(w[3]) && float.TryParse(w[4], NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && float.IsFinite(v) =>
                 new ScriptAction(at, ScriptVerb.Axis, w[3], Math.Clamp(v, -1f, 1f), line),

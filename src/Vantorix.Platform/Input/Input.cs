@@ -20,7 +20,7 @@ public static class Input
 
     public static float MouseScroll => current.Scroll;
 
-    /// <summary>The player's key map; kept across runtimes, since the host loads it once from the settings file.</summary>
+    /// <summary>The player's key and pad button map; kept across runtimes, since the host loads it once from the settings file.</summary>
     public static KeyBindings Bindings { get; set; } = KeyBindings.Default();
 
     /// <summary>Where the player's key map is saved (the host sets it); null keeps changes in memory.</summary>
@@ -41,6 +41,10 @@ public static class Input
     public static bool GetKeyDown(Key key) => current.Keys[(int)key] && !previous.Keys[(int)key];
 
     public static bool GetKeyUp(Key key) => !current.Keys[(int)key] && previous.Keys[(int)key];
+
+    /// <summary>True in the frame a pad button goes down (the controls page listens for the new button).</summary>
+    public static bool GetPadButtonDown(PadButton button) =>
+        KeyNames.IsReal(button) && current.Pad[(int)button] && !previous.Pad[(int)button];
 
     public static bool GetMouseButton(MouseButton b) => current.Mouse[(int)b];
 
@@ -101,7 +105,7 @@ public static class Input
     }
 
     private static bool Held(InputFrame frame, string action) =>
-        frame.Buttons.Contains(action) || Bindings.AnyHeld(action, frame.Keys);
+        frame.Buttons.Contains(action) || Bindings.AnyHeld(action, frame.Keys, frame.Pad);
 
     private static float ButtonAxis(string positive, string negative)
     {

@@ -7,6 +7,7 @@ public sealed class InputFrame
 {
     internal readonly bool[] Keys = new bool[(int)Key.Count];
     internal readonly bool[] Mouse = new bool[3];
+    internal readonly bool[] Pad = new bool[(int)PadButton.Count];
     internal readonly Dictionary<string, float> AxisOverrides = new(StringComparer.Ordinal);
     internal readonly HashSet<string> Buttons = new(StringComparer.Ordinal);
 
@@ -19,6 +20,9 @@ public sealed class InputFrame
     public bool Focused { get; set; } = true;
 
     public void SetKey(Key key, bool down) => Keys[(int)key] = down || Keys[(int)key];
+
+    /// <summary>A gamepad button held this frame; the player's bindings say which action it presses.</summary>
+    public void SetPadButton(PadButton button, bool down) => Pad[(int)button] = down || Pad[(int)button];
 
     public void SetMouse(MouseButton button, bool down) => Mouse[(int)button] = down || Mouse[(int)button];
 
@@ -52,6 +56,7 @@ public sealed class InputFrame
     {
         Array.Clear(Keys);
         Array.Clear(Mouse);
+        Array.Clear(Pad);
         AxisOverrides.Clear();
         Buttons.Clear();
         Scroll = 0;
@@ -61,6 +66,7 @@ public sealed class InputFrame
     {
         Array.Copy(other.Keys, Keys, Keys.Length);
         Array.Copy(other.Mouse, Mouse, Mouse.Length);
+        Array.Copy(other.Pad, Pad, Pad.Length);
         AxisOverrides.Clear();
         foreach (var (k, v) in other.AxisOverrides)
         {

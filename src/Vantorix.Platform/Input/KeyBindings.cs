@@ -4,21 +4,29 @@ using Vantorix.Platform.Storage;
 namespace Vantorix.Platform.Input;
 
 /// <summary>
-/// Which keys press which action. Players can remap them; the map is kept in a small JSON file
-/// (<c>&lt;data&gt;/input.json</c>) of action name to key names. Actions the file leaves out keep
-/// their default keys, so an old file still works after a new action is added.
+/// Which keys and pad buttons press which action. Players can remap them; the map is kept in a small
+/// JSON file (<c>&lt;data&gt;/input.json</c>) of action name to key names, with the pad's buttons in a
+/// section of their own (<c>"pad"</c>: action name to button names). Actions the file leaves out keep
+/// their defaults, so an old file still works after a new action or the pad section is added.
 /// </summary>
 public sealed class KeyBindings
 {
+    /// <summary>The member of input.json that holds the pad's buttons; no action has this name.</summary>
+    public const string PadSection = "pad";
+
     private const string Title = "Key bindings file";
 
     private readonly Dictionary<string, Key[]> map = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, PadButton[]> pad = new(StringComparer.Ordinal);
 
     private KeyBindings()
     {
     }
 
-    /// <summary>WASD and arrows to drive, Space handbrake, Left Shift nitro, C camera, R reset, H horn.</summary>
+    /// <summary>
+    /// WASD and arrows to drive, Space handbrake, Left Shift nitro, C camera, R reset, H horn. On a pad
+    /// the d-pad drives, A handbrake, right shoulder nitro, Y camera, X reset, left stick press horn.
+    /// </summary>
     public static KeyBindings Default()
     {
         var b = new KeyBindings();
@@ -31,11 +39,23 @@ public sealed class KeyBindings
         b.map[InputAction.Camera] = [Key.C];
         b.map[InputAction.Reset] = [Key.R];
         b.map[InputAction.Horn] = [Key.H];
+        b.pad[InputAction.Accelerate] = [PadButton.DPadUp];
+        b.pad[InputAction.Brake] = [PadButton.DPadDown];
+        b.pad[InputAction.SteerLeft] = [PadButton.DPadLeft];
+        b.pad[InputAction.SteerRight] = [PadButton.DPadRight];
+        b.pad[InputAction.Handbrake] = [PadButton.A];
+        b.pad[InputAction.Nitro] = [PadButton.RightShoulder];
+        b.pad[InputAction.Camera] = [PadButton.Y];
+        b.pad[InputAction.Reset] = [PadButton.X];
+        b.pad[InputAction.Horn] = [PadButton.LeftStick];
         return b;
     }
 
     /// <summary>The keys bound to an action; empty for an unknown action.</summary>
     public IReadOnlyList<Key> KeysFor(string action) => map.TryGetValue(action, out var keys) ? keys : [];
+
+    /// <summary>The pad buttons bound to an action; empty for an unknown action.</summary>
+    public IReadOnlyList<PadButton> ButtonsFor(string action) => pad.TryGetValue(action, out var buttons) ? buttons : [];
 
     public void Bind(string action, params Key[] keys)
     {
@@ -43,29 +63,21 @@ public sealed class KeyBindings
         map[action] = [.. keys.Where(KeyNames.IsReal).Distinct()];
     }
 
-    /// <summary>True while any key bound to the action is held in the frame.</summary>
-    internal bool AnyHeld(string action, bool[] keys)
+    public void Bind(string action, params PadButton[] buttons)
     {
-        if (!map.TryGetValue(action, out var bound))
-        {
-            return false;
-        }
-
-        foreach (var k in bound)
-        {
-            if (keys[(int)k])
-            {
-                return true;
-            }
-        }
-
-        return false;
+        ArgumentException.ThrowIfNullOrEmpty(action);
+        pad[action] = [.. buttons.Where(KeyNames.IsReal).Distinct()];
     }
+
+    /// <summary>True while any key or pad button bound to the action is held in the frame.</summary>
+    internal bool AnyHeld(string action, bool[] keys, bool[] buttons) =>
+        (map.TryGetValue(action, out var boundKeys) && boundKeys.Any(k => keys[(int)k]))
+        || (pad.TryGetValue(action, out var boundButtons) && boundButtons.Any(b => buttons[(int)b]));
 
     /// <summary>
     /// Reads a bindings file through <see cref="DataFile"/>. A missing, corrupt or unreadable file gives
-    /// the defaults. An entry of an unknown action, or a key name that is empty, a number or unknown,
-    /// is dropped with a warning, and an action left with no key it could read keeps its default keys.
+    /// the defaults. An entry of an unknown action, or a key or button name that is empty, a number or
+    /// unknown, is dropped with a warning, and an action left with nothing it could read keeps its defaults.
     /// </summary>
     public static KeyBindings Load(string path)
     {
@@ -74,44 +86,78 @@ public sealed class KeyBindings
         return state == DataFileState.Loaded ? bindings : Default();
     }
 
+    private delegate bool NameParser<T>(string text, out T value);
+
+    private static bool ParseKey(string text, out Key key) => KeyNames.TryParse(text, ignoreCase: false, out key);
+
+    private static bool ParseButton(string text, out PadButton button) => KeyNames.TryParse(text, ignoreCase: false, out button);
+
     private static KeyBindings Read(JsonElement root, DataFileEntries entries)
     {
         var bindings = Default();
         foreach (var (action, names) in entries.Members(root))
         {
-            if (!InputAction.All.Contains(action))
+            if (action == PadSection)
             {
-                entries.Drop($"action \"{action}\"", names, "not an action of the game");
-                continue;
-            }
-
-            if (names.ValueKind != JsonValueKind.Array)
-            {
-                entries.Drop($"action \"{action}\"", names, "expected a list of key names");
-                continue;
-            }
-
-            var keys = new List<Key>();
-            foreach (var name in names.EnumerateArray())
-            {
-                if (DataFileEntries.TryGetText(name, out var text) && KeyNames.TryParse(text, ignoreCase: false, out var key))
+                if (names.ValueKind == JsonValueKind.Object)
                 {
-                    keys.Add(key);
+                    ReadSection(names, entries, PadSection, "button", ParseButton, (string a, PadButton[] b) => bindings.Bind(a, b));
                 }
                 else
                 {
-                    entries.Drop($"a key of \"{action}\"", name, "not the name of a key");
+                    entries.Drop($"\"{PadSection}\"", names, "expected actions with their pad buttons");
                 }
+
+                continue;
             }
 
-            // An empty list is the player's choice; a list of only bad names is a gap the defaults fill.
-            if (keys.Count > 0 || names.GetArrayLength() == 0)
-            {
-                bindings.Bind(action, [.. keys]);
-            }
+            ReadAction(action, names, entries, string.Empty, "key", ParseKey, (string a, Key[] k) => bindings.Bind(a, k));
         }
 
         return bindings;
+    }
+
+    private static void ReadSection<T>(JsonElement section, DataFileEntries entries, string where, string what, NameParser<T> parse, Action<string, T[]> bind)
+    {
+        foreach (var (action, names) in entries.Members(section, where))
+        {
+            ReadAction(action, names, entries, where, what, parse, bind);
+        }
+    }
+
+    /// <summary>One action's list of key or button names; what is wrong is dropped, a gap keeps the defaults.</summary>
+    private static void ReadAction<T>(string action, JsonElement names, DataFileEntries entries, string where, string what, NameParser<T> parse, Action<string, T[]> bind)
+    {
+        if (!InputAction.All.Contains(action))
+        {
+            entries.Drop(DataFileEntries.Label(where, $"action \"{action}\""), names, "not an action of the game");
+            return;
+        }
+
+        if (names.ValueKind != JsonValueKind.Array)
+        {
+            entries.Drop(DataFileEntries.Label(where, $"action \"{action}\""), names, $"expected a list of {what} names");
+            return;
+        }
+
+        var bound = new List<T>();
+        foreach (var name in names.EnumerateArray())
+        {
+            if (DataFileEntries.TryGetText(name, out var text) && parse(text, out var value))
+            {
+                bound.Add(value);
+            }
+            else
+            {
+                entries.Drop(DataFileEntries.Label(where, $"a {what} of \"{action}\""), name, $"not the name of a {what}");
+            }
+        }
+
+        // An empty list is the player's choice; a list of only bad names is a gap the defaults fill.
+        if (bound.Count > 0 || names.GetArrayLength() == 0)
+        {
+            bind(action, [.. bound]);
+        }
     }
 
     /// <summary>Writes the map in one atomic replace, so a crash mid-write never leaves half a file.</summary>
@@ -119,17 +165,20 @@ public sealed class KeyBindings
 
     private byte[] Serialize()
     {
-        var ordered = new Dictionary<string, string[]>(StringComparer.Ordinal);
-        foreach (var action in InputAction.All.Concat(map.Keys.Order(StringComparer.Ordinal)).Distinct())
+        var ordered = new Dictionary<string, object>(StringComparer.Ordinal);
+        foreach (var (action, keys) in Ordered(map))
         {
-            if (map.TryGetValue(action, out var keys))
-            {
-                ordered[action] = [.. keys.Select(k => k.ToString())];
-            }
+            ordered[action] = keys.Select(k => k.ToString()).ToArray();
         }
 
+        ordered[PadSection] = Ordered(pad).ToDictionary(p => p.Action, p => p.Bound.Select(b => b.ToString()).ToArray(), StringComparer.Ordinal);
         return JsonSerializer.SerializeToUtf8Bytes(ordered, JsonOptions);
     }
+
+    /// <summary>The game's actions in their usual order, then any others by name.</summary>
+    private static IEnumerable<(string Action, T[] Bound)> Ordered<T>(Dictionary<string, T[]> bound) =>
+        InputAction.All.Concat(bound.Keys.Order(StringComparer.Ordinal)).Distinct()
+            .Where(bound.ContainsKey).Select(a => (a, bound[a]));
 
     private static readonly JsonSerializerOptions JsonOptions = new() { WriteIndented = true };
 }

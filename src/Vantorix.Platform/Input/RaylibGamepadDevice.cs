@@ -4,11 +4,34 @@ namespace Vantorix.Platform.Input;
 
 /// <summary>
 /// A gamepad read through the window library: left stick steers, right trigger accelerates, left
-/// trigger brakes, face and shoulder buttons press the named actions. The window host adds it;
-/// it reads nothing until a window exists, since the library's input lives in the window.
+/// trigger brakes. Its buttons reach the frame by place (<see cref="PadButton"/>), and the player's
+/// bindings (<see cref="KeyBindings"/>) say which action each presses; the menu moves stay fixed:
+/// d-pad moves, A presses, B backs out, Start pauses. The window host adds it; it reads nothing
+/// until a window exists, since the library's input lives in the window.
 /// </summary>
 public sealed class RaylibGamepadDevice(int gamepad = 0) : IInputDevice
 {
+    // Indexed by PadButton.
+    private static readonly GamepadButton[] Places =
+    [
+        GamepadButton.Unknown,
+        GamepadButton.RightFaceDown, GamepadButton.RightFaceRight, GamepadButton.RightFaceLeft, GamepadButton.RightFaceUp,
+        GamepadButton.LeftFaceUp, GamepadButton.LeftFaceDown, GamepadButton.LeftFaceLeft, GamepadButton.LeftFaceRight,
+        GamepadButton.LeftTrigger1, GamepadButton.RightTrigger1, GamepadButton.LeftTrigger2, GamepadButton.RightTrigger2,
+        GamepadButton.MiddleLeft, GamepadButton.MiddleRight, GamepadButton.LeftThumb, GamepadButton.RightThumb,
+    ];
+
+    private static readonly (PadButton Button, string Action)[] MenuMoves =
+    [
+        (PadButton.DPadLeft, InputAction.MenuLeft),
+        (PadButton.DPadRight, InputAction.MenuRight),
+        (PadButton.DPadUp, InputAction.MenuUp),
+        (PadButton.DPadDown, InputAction.MenuDown),
+        (PadButton.A, InputAction.MenuSubmit),
+        (PadButton.B, InputAction.MenuBack),
+        (PadButton.Start, InputAction.Pause),
+    ];
+
     /// <summary>Stick travel ignored around centre, so a worn stick does not creep the car sideways.</summary>
     public float DeadZone { get; set; } = 0.15f;
 
@@ -32,27 +55,16 @@ public sealed class RaylibGamepadDevice(int gamepad = 0) : IInputDevice
         frame.SetAxis(InputAction.Horizontal, steer);
         frame.SetAxis(InputAction.Vertical, MathF.Abs(pedals) > MathF.Abs(stickY) ? pedals : stickY);
 
-        Button(frame, GamepadButton.LeftFaceUp, InputAction.Accelerate);
-        Button(frame, GamepadButton.LeftFaceDown, InputAction.Brake);
-        Button(frame, GamepadButton.LeftFaceLeft, InputAction.SteerLeft);
-        Button(frame, GamepadButton.LeftFaceRight, InputAction.SteerRight);
-        Button(frame, GamepadButton.RightFaceDown, InputAction.Handbrake);
-        Button(frame, GamepadButton.RightTrigger1, InputAction.Nitro);
-        Button(frame, GamepadButton.RightFaceUp, InputAction.Camera);
-        Button(frame, GamepadButton.RightFaceLeft, InputAction.Reset);
+        for (var b = PadButton.A; b < PadButton.Count; b++)
+        {
+            frame.SetPadButton(b, Raylib.IsGamepadButtonDown(Gamepad, Places[(int)b]));
+        }
 
-        Button(frame, GamepadButton.LeftFaceLeft, InputAction.MenuLeft);
-        Button(frame, GamepadButton.LeftFaceRight, InputAction.MenuRight);
-        Button(frame, GamepadButton.LeftFaceUp, InputAction.MenuUp);
-        Button(frame, GamepadButton.LeftFaceDown, InputAction.MenuDown);
-        Button(frame, GamepadButton.RightFaceDown, InputAction.MenuSubmit);
-        Button(frame, GamepadButton.RightFaceRight, InputAction.MenuBack);
-        Button(frame, GamepadButton.MiddleRight, InputAction.Pause);
-        Button(frame, GamepadButton.LeftThumb, InputAction.Horn);
+        foreach (var (button, action) in MenuMoves)
+        {
+            frame.SetButton(action, Raylib.IsGamepadButtonDown(Gamepad, Places[(int)button]));
+        }
     }
-
-    private void Button(InputFrame frame, GamepadButton button, string action) =>
-        frame.SetButton(action, Raylib.IsGamepadButtonDown(Gamepad, button));
 
     private float Shape(float v)
     {

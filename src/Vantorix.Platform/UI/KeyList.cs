@@ -34,6 +34,13 @@ public sealed class KeyList : Behaviour
         _ => SplitWords(key.ToString()),
     };
 
+    /// <summary>A pad button as players read it: "A", "D-pad up", "Right shoulder".</summary>
+    public static string ButtonName(PadButton button) => button switch
+    {
+        >= PadButton.DPadUp and <= PadButton.DPadRight => "D-pad " + button.ToString()[4..].ToLowerInvariant(),
+        _ => ActionName(button.ToString()),
+    };
+
     /// <summary>An action as players read it: "Steer left".</summary>
     public static string ActionName(string action)
     {

@@ -41,20 +41,28 @@ public sealed class KeyBindingsTests : IDisposable
 
     public static TheoryData<string, Outcome, string> Forms => new()
     {
-        { """{"Nitro": ["N"], "Handbrake": []}""", Outcome.Kept, "N|" },
-        { DataFileForms.Bom + """{"Nitro": ["N"]}""", Outcome.Kept, "N|Space" },
-        { """{"Nitro": ["N", "Hyperdrive", "7", "", "A, B", " N", null, 5], "": ["B"], "Fly": ["F"]}""", Outcome.CopiedAside, "N|Space" },
-        { """{"Nitro": ["999"], "Handbrake": "B", "Camera": ["\ud800"]}""", Outcome.CopiedAside, "LeftShift|Space" },
-        { """{"Nitro": ["N"], "Nitro": ["M"]}""", Outcome.CopiedAside, "N|Space" },
-        { "{ not json", Outcome.MovedAside, "LeftShift|Space" },
-        { "[\"W\"]", Outcome.MovedAside, "LeftShift|Space" },
-        { """{"Nitro": ["¤"]}""", Outcome.MovedAside, "LeftShift|Space" },
-        { DataFileForms.Fifo, Outcome.Untouched, "LeftShift|Space" },
-        { DataFileForms.Folder, Outcome.Untouched, "LeftShift|Space" },
-        { DataFileForms.Unreadable, Outcome.Untouched, "LeftShift|Space" },
+        { """{"Nitro": ["N"], "Handbrake": []}""", Outcome.Kept, "N||RightShoulder" },
+        { DataFileForms.Bom + """{"Nitro": ["N"]}""", Outcome.Kept, "N|Space|RightShoulder" },
+        { """{"Nitro": ["N", "Hyperdrive", "7", "", "A, B", " N", null, 5], "": ["B"], "Fly": ["F"]}""", Outcome.CopiedAside, "N|Space|RightShoulder" },
+        { """{"Nitro": ["999"], "Handbrake": "B", "Camera": ["\ud800"]}""", Outcome.CopiedAside, "LeftShift|Space|RightShoulder" },
+        { """{"Nitro": ["N"], "Nitro": ["M"]}""", Outcome.CopiedAside, "N|Space|RightShoulder" },
+        { "{ not json", Outcome.MovedAside, "LeftShift|Space|RightShoulder" },
+        { "[\"W\"]", Outcome.MovedAside, "LeftShift|Space|RightShoulder" },
+        { """{"Nitro": ["¤"]}""", Outcome.MovedAside, "LeftShift|Space|RightShoulder" },
+        { DataFileForms.Fifo, Outcome.Untouched, "LeftShift|Space|RightShoulder" },
+        { DataFileForms.Folder, Outcome.Untouched, "LeftShift|Space|RightShoulder" },
+        { DataFileForms.Unreadable, Outcome.Untouched, "LeftShift|Space|RightShoulder" },
+        { """{"Nitro": ["N"], "pad": {"Nitro": ["X", "Y"], "Handbrake": []}}""", Outcome.Kept, "N|Space|X,Y" },
+        { """{"pad": {"Nitro": ["X", "Turbo", "3", "", "W", "A, B", null], "Fly": ["A"], "Handbrake": "A", "Nitro": ["B"]}}""", Outcome.CopiedAside, "LeftShift|Space|X" },
+        { """{"pad": {"Nitro": ["999", "None", "Count"]}}""", Outcome.CopiedAside, "LeftShift|Space|RightShoulder" },
+        { """{"Nitro": ["N"], "pad": ["A"]}""", Outcome.CopiedAside, "N|Space|RightShoulder" },
     };
 
-    /// <summary>Nothing in the file can leave a key the frame cannot look up, or an action without keys it did not choose.</summary>
+    /// <summary>
+    /// Nothing in the file can leave a key or pad button the frame cannot look up, or an action without
+    /// keys it did not choose. Rows read as "Nitro keys|Handbrake keys|Nitro pad buttons"; a file without
+    /// the "pad" section (the older form) reads clean with the pad's defaults.
+    /// </summary>
     [Theory]
     [MemberData(nameof(Forms))]
     public void EveryFormStartsAndKeepsWhatCanBeKept(string form, Outcome outcome, string kept)
@@ -63,7 +71,7 @@ public sealed class KeyBindingsTests : IDisposable
         var read = DataFileForms.Check(File, form, outcome, path =>
         {
             var loaded = KeyBindings.Load(path);
-            var shown = $"{string.Join(",", loaded.KeysFor(InputAction.Nitro))}|{string.Join(",", loaded.KeysFor(InputAction.Handbrake))}";
+            var shown = $"{string.Join(",", loaded.KeysFor(InputAction.Nitro))}|{string.Join(",", loaded.KeysFor(InputAction.Handbrake))}|{string.Join(",", loaded.ButtonsFor(InputAction.Nitro))}";
             void Save()
             {
                 loaded.Bind(InputAction.Reset, Key.T);
@@ -95,6 +103,16 @@ public sealed class KeyBindingsTests : IDisposable
         Assert.Equal(0f, Platform.Input.Input.GetAxis("Vertical"));
 
         keys.Down.Add(Key.I);
+        rt.Tick(0.02f);
+        Assert.Equal(1f, Platform.Input.Input.GetAxis("Vertical"));
+
+        // A pad button presses whatever action the player bound it to, not its default.
+        keys.Down.Clear();
+        b.Bind(InputAction.Accelerate, PadButton.RightTrigger);
+        keys.Pad.Add(PadButton.DPadUp);
+        rt.Tick(0.02f);
+        Assert.Equal(0f, Platform.Input.Input.GetAxis("Vertical"));
+        keys.Pad.Add(PadButton.RightTrigger);
         rt.Tick(0.02f);
         Assert.Equal(1f, Platform.Input.Input.GetAxis("Vertical"));
     }

@@ -96,7 +96,7 @@ public sealed class SettingsPanelTests : IDisposable
     }
 
     [Fact]
-    public void A_key_is_rebound_by_pressing_it_shared_keys_show_on_both_rows_and_the_map_is_saved_and_reset()
+    public void A_key_or_pad_button_is_rebound_by_pressing_it_shared_ones_show_on_both_rows_and_the_map_is_saved_and_reset()
     {
         using var dir = new TempFolder();
         var previousBindings = PlatformInput.Input.Bindings;
@@ -116,6 +116,14 @@ public sealed class SettingsPanelTests : IDisposable
                 fx.Runtime.Tick(0.02f);
             }
 
+            void PressPad(PlatformInput.PadButton button)
+            {
+                keys.Button = button;
+                fx.Runtime.Tick(0.02f);
+                keys.Button = PlatformInput.PadButton.None;
+                fx.Runtime.Tick(0.02f);
+            }
+
             Assert.True(ui.Click("/Canvas/SettingsPanel/Keys/Change"));
             fx.Runtime.Tick(0.02f);
             Assert.True(ui.Click("/Canvas/SettingsPanel/Controls/Accelerate/Keys"));
@@ -129,15 +137,33 @@ public sealed class SettingsPanelTests : IDisposable
             Assert.Equal("Accelerate (also Horn)", Row("Accelerate", "Label"));
             Assert.Equal("Horn (also Accelerate)", Row("Horn", "Label"));
 
+            // A pad button: a key or B (the pad's back button) is not taken as the new button, and a
+            // button the Reset row already has shows on both rows.
+            Assert.True(ui.Click("/Canvas/SettingsPanel/Controls/Nitro/Pad"));
+            Assert.Equal("Press a button", Row("Nitro", "Pad/Label"));
+            Press(PlatformInput.Key.J);
+            PressPad(PlatformInput.PadButton.B);
+            Assert.Equal(PlatformInput.InputAction.Nitro, panel.WaitingForButton);
+            PressPad(PlatformInput.PadButton.X);
+            Assert.Null(panel.WaitingForButton);
+            Assert.Equal("X", Row("Nitro", "Pad/Label"));
+            Assert.Equal([PlatformInput.Key.LeftShift], PlatformInput.Input.Bindings.KeysFor(PlatformInput.InputAction.Nitro));
+            Assert.Equal("Reset (also Nitro)", Row("Reset", "Label"));
+
             panel.Close();
-            Assert.Equal([PlatformInput.Key.I, PlatformInput.Key.Up], PlatformInput.KeyBindings.Load(dir.File("input.json")).KeysFor(PlatformInput.InputAction.Accelerate));
+            var saved = PlatformInput.KeyBindings.Load(dir.File("input.json"));
+            Assert.Equal([PlatformInput.Key.I, PlatformInput.Key.Up], saved.KeysFor(PlatformInput.InputAction.Accelerate));
+            Assert.Equal([PlatformInput.PadButton.X], saved.ButtonsFor(PlatformInput.InputAction.Nitro));
+            Assert.Equal([PlatformInput.PadButton.DPadUp], saved.ButtonsFor(PlatformInput.InputAction.Accelerate));
 
             panel.GameObject.SetActive(true);
             panel.OpenControls();
             Assert.True(ui.Click("/Canvas/SettingsPanel/Controls/ResetRow/Reset"));
             Assert.Equal("Accelerate", Row("Accelerate", "Label"));
             panel.CloseControls();
-            Assert.Equal([PlatformInput.Key.W, PlatformInput.Key.Up], PlatformInput.KeyBindings.Load(dir.File("input.json")).KeysFor(PlatformInput.InputAction.Accelerate));
+            var reset = PlatformInput.KeyBindings.Load(dir.File("input.json"));
+            Assert.Equal([PlatformInput.Key.W, PlatformInput.Key.Up], reset.KeysFor(PlatformInput.InputAction.Accelerate));
+            Assert.Equal([PlatformInput.PadButton.RightShoulder], reset.ButtonsFor(PlatformInput.InputAction.Nitro));
         }
         finally
         {
@@ -201,11 +227,18 @@ public sealed class SettingsPanelTests : IDisposable
     {
         public PlatformInput.Key Down { get; set; }
 
+        public PlatformInput.PadButton Button { get; set; }
+
         public void Poll(PlatformInput.InputFrame frame)
         {
             if (Down != PlatformInput.Key.None)
             {
                 frame.SetKey(Down, true);
+            }
+
+            if (Button != PlatformInput.PadButton.None)
+            {
+                frame.SetPadButton(Button, true);
             }
         }
     }
