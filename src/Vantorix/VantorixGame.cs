@@ -29,6 +29,7 @@ public static class VantorixGame
         SceneSource = () => new YamlSceneSource(contentRoot ?? ContentRoot, CreateRegistry()),
         GameFlags = [(AutopilotFlag, "with --play: drive the level to its goal and report the result; with --script, play on until the script quits")],
         CheckOptions = CheckPlay,
+        RunSummary = RunSummary.Line,
         Starting = session =>
         {
             ParkingRecords.Open(session.Paths.Root);

@@ -18,6 +18,8 @@ public static class CommandLine
             "  --script FILE         run an automation script (at T click|key|axis|screenshot|quit ...)",
             "  --screenshot PATH     window only: save a PNG of the last frame before exit",
             "  --seed N              random seed (headless runs replay exactly)",
+            "  --record FILE         write the seed and every frame's input to FILE, for --replay",
+            "  --replay FILE         with --headless: play a recorded run back exactly",
             "  --render-sounds DIR   write every sound and music piece as WAV files, with their levels, and stop",
             "  --install             add Vantorix to this user's applications menu (with its icon), and stop",
             "  --uninstall           take it out of the menu again, and stop",
@@ -78,6 +80,12 @@ public static class CommandLine
                         break;
                     case "--screenshot":
                         o = o with { Screenshot = Value() };
+                        break;
+                    case "--record":
+                        o = o with { Record = Value() };
+                        break;
+                    case "--replay":
+                        o = o with { Replay = Value() };
                         break;
                     case "--render-sounds":
                         o = o with { RenderSounds = Value() };

@@ -23,4 +23,7 @@ public sealed class GameDefinition
 
     /// <summary>Runs once the runtime and the preference store exist, before the first scene loads.</summary>
     public Action<GameSession>? Starting { get; init; }
+
+    /// <summary>The line a recorded or replayed run ends on: its outcome and a hash of the state it left.</summary>
+    public Func<GameSession, string>? RunSummary { get; init; }
 }

@@ -6,10 +6,9 @@ namespace Vantorix.Platform.Hosting;
 /// No window, no GPU, no sound: frames of a fixed 1/60 s of simulated time, as fast as the
 /// machine runs them. The same scene, script and seed give the same run.
 /// </summary>
-internal sealed class HeadlessHost : IGameHost
+internal sealed class HeadlessHost(RunReplay? replay = null) : IGameHost
 {
     public const float Frame = 1f / 60f;
-
 
     public void Open(Runtime runtime)
     {
@@ -26,7 +25,19 @@ internal sealed class HeadlessHost : IGameHost
                 break;
             }
 
-            runtime.Tick(Frame);
+            if (replay is null)
+            {
+                runtime.Tick(Frame);
+                continue;
+            }
+
+            // A replay is over with its last recorded frame, and each frame takes the step it took then.
+            if (replay.Done)
+            {
+                break;
+            }
+
+            runtime.Tick(replay.Advance());
         }
     }
 

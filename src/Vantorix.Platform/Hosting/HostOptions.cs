@@ -27,6 +27,12 @@ public sealed record HostOptions
 
     public int Seed { get; init; } = 1;
 
+    /// <summary>Write the seed and every frame's input to this file.</summary>
+    public string? Record { get; init; }
+
+    /// <summary>Headless only: play the run recorded in this file back.</summary>
+    public string? Replay { get; init; }
+
     /// <summary>Add (true) or remove (false) the desktop entry and icon for this user, then stop.</summary>
     public bool? Install { get; init; }
 }

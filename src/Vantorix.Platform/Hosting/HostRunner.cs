@@ -53,6 +53,29 @@ public static class HostRunner
             return BadUsage;
         }
 
+        RunRecording? replay = null;
+        if (options.Replay is { } replayPath)
+        {
+            if (!options.Headless || options.Record is not null)
+            {
+                Console.Error.WriteLine("vantorix: --replay plays a run back with --headless, and cannot record it again");
+                return BadUsage;
+            }
+
+            try
+            {
+                replay = RunRecording.Load(replayPath);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+            {
+                Console.Error.WriteLine($"vantorix: the recording {replayPath} cannot be played: {e.Message}");
+                return BadUsage;
+            }
+
+            // The recording says how the run began; its input stands in for the script's.
+            options = replay.Apply(options);
+        }
+
         AutomationScript? script = null;
         if (options.Script is { } scriptPath)
         {
@@ -89,7 +112,7 @@ public static class HostRunner
         Log.AddSink(fileLog);
         try
         {
-            return RunSession(game, options, script, paths);
+            return RunSession(game, options, script, paths, replay);
         }
         finally
         {
@@ -98,7 +121,7 @@ public static class HostRunner
         }
     }
 
-    private static int RunSession(GameDefinition game, HostOptions options, AutomationScript? script, DataPaths paths)
+    private static int RunSession(GameDefinition game, HostOptions options, AutomationScript? script, DataPaths paths, RunRecording? replay)
     {
         // Start-up makes its garbage in one burst (the first scene, the sounds): collecting it on
         // the way costs more than the memory it holds, so collections wait until the scene is up.
@@ -124,7 +147,14 @@ public static class HostRunner
         var session = new GameSession(options, runtime, paths, prefs);
         game.Starting?.Invoke(session);
 
-        IGameHost host = options.Headless ? new HeadlessHost() : new WindowHost(game.Title, paths, game.DrawIcon);
+        var player = replay is null ? null : new RunReplay(replay);
+        if (player is not null)
+        {
+            Input.Input.AddDevice(player);
+        }
+
+        using var recorder = options.Record is { } recordPath ? new RunRecorder(recordPath, options) : null;
+        IGameHost host = options.Headless ? new HeadlessHost(player) : new WindowHost(game.Title, paths, game.DrawIcon);
         try
         {
             host.Open(runtime);
@@ -148,7 +178,14 @@ public static class HostRunner
             GameSettings.Current.SaveIfDirty();
         }
 
-        return runtime.ExitCode;
+        var saved = recorder?.Save() ?? true;
+        if ((options.Record is not null || replay is not null) && game.RunSummary is { } summary)
+        {
+            // The last line of a recorded run and of its replay: the same run gives the same line.
+            Console.WriteLine(summary(session));
+        }
+
+        return saved ? runtime.ExitCode : 1;
     }
 
     /// <summary>A build index must name a scene of the build; a name is only known once it is loaded.</summary>

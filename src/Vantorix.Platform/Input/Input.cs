@@ -26,6 +26,9 @@ public static class Input
     /// <summary>Where the player's key map is saved (the host sets it); null keeps changes in memory.</summary>
     public static string? BindingsPath { get; set; }
 
+    /// <summary>Sees each frame's input once every device has been read (a run being recorded).</summary>
+    internal static Action<InputFrame>? Sampled { get; set; }
+
     public static void AddDevice(IInputDevice device)
     {
         if (!Devices.Contains(device))
@@ -86,6 +89,7 @@ public static class Input
         }
 
         TouchControls.Poll(current, Core.Time.UnscaledDeltaTime);
+        Sampled?.Invoke(current);
         if (!current.Focused)
         {
             // A button held when the window lost focus never sees its release: let go of it now.
@@ -99,6 +103,7 @@ public static class Input
     internal static void Reset()
     {
         Devices.Clear();
+        Sampled = null;
         TouchControls.Reset();
         current = new InputFrame();
         previous = new InputFrame();

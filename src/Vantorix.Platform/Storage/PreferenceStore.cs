@@ -43,6 +43,15 @@ public sealed class PreferenceStore
     /// <summary>Loads <paramref name="path"/> (missing: empty; corrupt: moved aside, defaults; unreadable: defaults, never saved over) and saves there.</summary>
     public static PreferenceStore Open(string path) => new(path);
 
+    /// <summary>Every value as the file would hold it, keys in order: the same progress gives the same bytes.</summary>
+    public byte[] Snapshot()
+    {
+        lock (gate)
+        {
+            return PreferenceJson.Serialize(new SortedDictionary<string, PreferenceValue>(values, StringComparer.Ordinal));
+        }
+    }
+
     public int GetInt(string key, int defaultValue = 0) =>
         TryGet(key, PreferenceKind.Int, out var value) ? value.Int : defaultValue;
 

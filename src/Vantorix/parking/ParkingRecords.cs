@@ -65,6 +65,9 @@ public sealed class ParkingRecords
         return true;
     }
 
+    /// <summary>The records as the file holds them.</summary>
+    public byte[] Snapshot() => Serialize();
+
     private void Read(JsonElement root, DataFileEntries entries)
     {
         foreach (var (name, value) in entries.Members(root))

@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Reflection;
 using Vantorix.Flow;
 using Vantorix.Missions;
+using Vantorix.Parking;
 using Vantorix.Platform.Animation;
 using Vantorix.Platform.Audio;
 using Vantorix.Platform.Core;
@@ -30,6 +31,7 @@ public sealed class ParkingWorld : IDisposable
         if (!hosted)
         {
             PreferenceStore.Current = new PreferenceStore();
+            ParkingRecords.KeepInMemory();
             PreferenceStore.Current.SetInt("Mode_Select", level < 20 ? 1 : 0);
             PreferenceStore.Current.SetInt("SelectedLevelIndex", level);
             VehicleSettings.ActivePlayerVehicle = null;

@@ -51,8 +51,8 @@ public sealed class ParkingMedalTests : IDisposable
     [Fact]
     public void The_measure_is_taken_before_the_snap_hits_cost_steps_and_the_best_is_kept_in_records()
     {
-        ParkingRecords.Open(folder);
         using var world = new ParkingWorld(level: 3);
+        ParkingRecords.Open(folder);
         var car = world.Vehicle<PakingBikeLevel20>("Car", new Vector3(0f, 1f, 30f));
         var point = world.ParkPoint("Spot", new Vector3(8f, 1f, -4f), headingDegrees: 12f);
         var wall = ParkingWorld.Child(world.LevelRoot, "Wall");
