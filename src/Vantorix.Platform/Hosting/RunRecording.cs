@@ -16,7 +16,6 @@ public sealed class RunRecording
     public const int MaxBytes = 64 << 20;
 
     private static readonly byte[] Magic = "VTXRUN1\n"u8.ToArray();
-    private static readonly int KeyBytes = ((int)Key.Count + 7) / 8;
 
     private readonly List<Frame> frames = [];
 
@@ -98,6 +97,11 @@ public sealed class RunRecording
             into.SetKey((Key)k, f.Keys[k]);
         }
 
+        for (var p = 0; p < f.Pad.Length; p++)
+        {
+            into.SetPadButton((PadButton)p, f.Pad[p]);
+        }
+
         for (var m = 0; m < f.Mouse.Length; m++)
         {
             into.SetMouse((MouseButton)m, f.Mouse[m]);
@@ -146,18 +150,9 @@ public sealed class RunRecording
         writer.Write(frame.PointerPosition.Y);
         writer.Write(frame.PointerKnown);
         writer.Write(frame.Scroll);
-        for (var b = 0; b < KeyBytes; b++)
-        {
-            var bits = 0;
-            for (var k = 0; k < 8 && (b * 8) + k < frame.Keys.Length; k++)
-            {
-                bits |= frame.Keys[(b * 8) + k] ? 1 << k : 0;
-            }
-
-            writer.Write((byte)bits);
-        }
-
-        writer.Write((byte)((frame.Mouse[0] ? 1 : 0) | (frame.Mouse[1] ? 2 : 0) | (frame.Mouse[2] ? 4 : 0)));
+        WriteBits(writer, frame.Keys);
+        WriteBits(writer, frame.Pad);
+        WriteBits(writer, frame.Mouse);
         writer.Write((byte)frame.AxisOverrides.Count);
         foreach (var (axis, value) in frame.AxisOverrides)
         {
@@ -184,22 +179,9 @@ public sealed class RunRecording
         f.Pointer = new System.Numerics.Vector2(reader.ReadSingle(), reader.ReadSingle());
         f.PointerKnown = reader.ReadBoolean();
         f.Scroll = reader.ReadSingle();
-        var keyBits = reader.ReadBytes(KeyBytes);
-        if (keyBits.Length < KeyBytes)
-        {
-            throw new EndOfStreamException();
-        }
-
-        for (var k = 0; k < f.Keys.Length; k++)
-        {
-            f.Keys[k] = (keyBits[k / 8] & (1 << (k % 8))) != 0;
-        }
-
-        var mouse = reader.ReadByte();
-        for (var m = 0; m < f.Mouse.Length; m++)
-        {
-            f.Mouse[m] = (mouse & (1 << m)) != 0;
-        }
+        ReadBits(reader, f.Keys);
+        ReadBits(reader, f.Pad);
+        ReadBits(reader, f.Mouse);
 
         var axes = reader.ReadByte();
         for (var a = 0; a < axes; a++)
@@ -216,6 +198,33 @@ public sealed class RunRecording
         return f;
     }
 
+    // Held keys and buttons, eight to a byte.
+    private static void WriteBits(BinaryWriter writer, bool[] held)
+    {
+        for (var b = 0; b < held.Length; b += 8)
+        {
+            var bits = 0;
+            for (var k = 0; k < 8 && b + k < held.Length; k++)
+            {
+                bits |= held[b + k] ? 1 << k : 0;
+            }
+
+            writer.Write((byte)bits);
+        }
+    }
+
+    private static void ReadBits(BinaryReader reader, bool[] held)
+    {
+        for (var b = 0; b < held.Length; b += 8)
+        {
+            var bits = reader.ReadByte();
+            for (var k = 0; k < 8 && b + k < held.Length; k++)
+            {
+                held[b + k] = (bits & (1 << k)) != 0;
+            }
+        }
+    }
+
     private static int Count(int count, int most, string what) =>
         count is >= 0 and <= 64 && count <= most ? count : throw new FormatException($"it claims {count} {what}");
 
@@ -223,6 +232,7 @@ public sealed class RunRecording
     {
         public readonly bool[] Keys = new bool[(int)Key.Count];
         public readonly bool[] Mouse = new bool[3];
+        public readonly bool[] Pad = new bool[(int)PadButton.Count];
         public readonly List<(string, float)> Axes = [];
         public readonly List<string> Buttons = [];
 
