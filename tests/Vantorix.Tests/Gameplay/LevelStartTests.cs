@@ -75,8 +75,8 @@ public sealed class LevelStartTests
     [InlineData(6, true, false, true, true, true, true)]
     [InlineData(12, true, false, false, true, false, true)]
     [InlineData(19, true, false, false, true, false, true)]
-    // The helicopter of level 25 brings its own controls on screen.
-    [InlineData(25, false, true, false, true, true, false)]
+    // Level 25 opens with its cutscene: the helicopter controls are off until it hands over.
+    [InlineData(25, false, false, false, true, true, false)]
     // Level 31 is driven by car: its parking behaviour turns the car controls back on.
     [InlineData(31, true, false, false, true, true, false)]
     [InlineData(35, true, false, false, true, false, true)]
