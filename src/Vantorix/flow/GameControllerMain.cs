@@ -54,6 +54,7 @@ public sealed class GameControllerMain : Behaviour
 
         Time.TimeScale = 1f;
         ParkingRun.Begin();
+        ShowMe.LevelStarting();
         ApplyLevelSwitches(ui);
     }
 

@@ -59,6 +59,13 @@ public sealed class UiManager : Behaviour
         Time.TimeScale = 1f;
     }
 
+    /// <summary>The pause panel's "Show me": the level restarts with the autopilot at the wheel.</summary>
+    public void ShowMeButton()
+    {
+        ShowMe.Request();
+        RestartButton();
+    }
+
     public void PauseButton()
     {
         Click();
@@ -131,6 +138,13 @@ public sealed class UiManager : Behaviour
 
     public void NextLevelButton()
     {
+        if (ShowMe.IsDemo)
+        {
+            // After a demo the level is still to be won: Next plays it again, this time for real.
+            RestartButton();
+            return;
+        }
+
         Log.Info("Enter Next Button!");
         Click();
         var selected = Prefs.GetInt("SelectedLevelIndex");
@@ -186,7 +200,8 @@ public sealed class UiManager : Behaviour
             return;
         }
 
-        var counterKey = Prefs.GetInt("Mode_Select") switch
+        // A demo's win is the autopilot's: it unlocks nothing.
+        var counterKey = ShowMe.IsDemo ? null : Prefs.GetInt("Mode_Select") switch
         {
             0 => "UnlockedLevels",
             1 => "UnlockedLevels1",
@@ -199,7 +214,7 @@ public sealed class UiManager : Behaviour
 
         var levels = GameControllerMain.instance!.Levels;
         var parking = ParkingRun.Finish(ParkingMedals.For((uint)LevelIndex < (uint)levels.Length ? levels[LevelIndex] : null));
-        if (parking is not null)
+        if (parking is not null && !ShowMe.IsDemo)
         {
             ParkingRecords.Current.Offer(LevelIndex, parking);
         }

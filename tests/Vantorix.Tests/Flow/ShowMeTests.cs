@@ -1,0 +1,60 @@
+using System.Text.Json;
+using Vantorix.Flow;
+using Vantorix.Parking;
+using Vantorix.Platform.Hosting;
+using Vantorix.Tests.Gameplay;
+
+namespace Vantorix.Tests.Flow;
+
+/// <summary>"Show me" from the pause panel: the autopilot wins the level, and nothing of it is kept.</summary>
+public sealed class ShowMeTests : IDisposable
+{
+    private const string Demo = "at 1 click /Canvas/HUD/PauseButton\nat 1.5 click /Canvas/Panels/PausePannel/Box/ShowMeButton\n";
+
+    private readonly DirectoryInfo folder = Directory.CreateTempSubdirectory("vantorix-showme-");
+
+    public void Dispose()
+    {
+        ParkingRecords.KeepInMemory();
+        folder.Delete(recursive: true);
+    }
+
+    [Fact]
+    public void A_demo_wins_the_level_and_stores_no_win_no_medal_and_no_unlock()
+    {
+        Run(Demo + "at 45 quit\n");
+
+        Assert.Contains("level 3: won in", File.ReadAllText(Path.Combine(folder.FullName, "logs", "vantorix.log")), StringComparison.Ordinal);
+        Assert.True(ShowMe.IsDemo);
+        Assert.False(File.Exists(Path.Combine(folder.FullName, ParkingRecords.FileName)));
+        using var prefs = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(folder.FullName, "prefs.json")));
+        var ints = prefs.RootElement.GetProperty("ints");
+        Assert.Equal(3, ints.GetProperty("UnlockedLevels").GetInt32());
+        Assert.Equal(3, ints.GetProperty("HighestLevelMode1").GetInt32());
+    }
+
+    [Fact]
+    public void A_driving_key_hands_the_car_back_and_the_run_stays_a_demo()
+    {
+        Run(Demo + "at 3 key down W\nat 3.2 key up W\nat 4 quit\n");
+
+        Assert.True(ShowMe.IsDemo);
+        Assert.False(ShowMe.IsDriving);
+    }
+
+    private void Run(string script)
+    {
+        var path = Path.Combine(folder.FullName, "demo.script");
+        File.WriteAllText(path, script);
+        var console = Console.Out;
+        Console.SetOut(new StringWriter());
+        try
+        {
+            Assert.Equal(0, HostRunner.Run(["--headless", "--data-dir", folder.FullName, "--play", "1:3", "--script", path], VantorixGame.Definition(GameContent.Root)));
+        }
+        finally
+        {
+            Console.SetOut(console);
+        }
+    }
+}
