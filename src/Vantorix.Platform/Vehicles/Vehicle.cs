@@ -80,6 +80,9 @@ public abstract class Vehicle : Behaviour
     /// <summary>The physics body the vehicle drives (on its own object), once it is awake.</summary>
     public abstract Rigidbody? Rigidbody { get; }
 
+    /// <summary>The body while physics moves it; null when it is missing, kinematic or out of the world, so a step has nothing to drive.</summary>
+    public Rigidbody? SimulatedBody => Rigidbody is { IsKinematic: false, IsInWorld: true } b ? b : null;
+
     /// <summary>Speed in km/h, whichever way it is going.</summary>
     public float speed => Rigidbody is { } b ? b.Velocity.Length() * 3.6f : 0f;
 

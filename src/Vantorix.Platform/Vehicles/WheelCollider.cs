@@ -234,7 +234,7 @@ public sealed class WheelCollider : Behaviour
         var down = Vector3.Transform(-Vector3.UnitY, bodyRotation);
 
         // Nobody steps this wheel (parked, kinematic, controller off): find the ground for it, so it rests there.
-        if (Owner is not { IsActiveAndEnabled: true, Rigidbody: { IsKinematic: false, IsInWorld: true } })
+        if (Owner is not { IsActiveAndEnabled: true, SimulatedBody: not null })
         {
             Probe(down);
         }

@@ -188,7 +188,7 @@ public partial class CarController : Vehicle
 
     protected override void FixedUpdate()
     {
-        if (rb is null || rb.IsKinematic || !rb.IsInWorld)
+        if (SimulatedBody is not { } rb)
         {
             return;
         }

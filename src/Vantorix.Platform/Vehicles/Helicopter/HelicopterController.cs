@@ -104,7 +104,7 @@ public sealed class HelicopterController : Vehicle
 
     protected override void FixedUpdate()
     {
-        if (rb is null || rb.IsKinematic || !rb.IsInWorld)
+        if (SimulatedBody is not { } rb)
         {
             return;
         }

@@ -141,7 +141,7 @@ public sealed class MotorbikeController : Vehicle
 
     protected override void FixedUpdate()
     {
-        if (rb is null || rb.IsKinematic || !rb.IsInWorld)
+        if (SimulatedBody is not { } rb)
         {
             return;
         }
