@@ -1,3 +1,4 @@
+using System.Numerics;
 using Vantorix.Flow;
 using Vantorix.Parking;
 using Vantorix.Platform.Core;
@@ -81,8 +82,8 @@ public abstract class ParkingBehaviour : Behaviour, ITriggerEnterHandler, IColli
         parked = true;
         if (point.Transform.ChildCount > 0)
         {
-            // Measured before any step: the snap would put the vehicle exactly on the marker.
-            ParkingRun.Arrive(Transform, point.Transform.GetChild(0));
+            // Measured before any step: the freeze stops the vehicle dead and the snap puts it on the marker.
+            ParkingRun.Arrive(Transform, GetComponent<Rigidbody>()?.Velocity ?? Vector3.Zero, point.Transform.GetChild(0));
         }
 
         foreach (var step in ArrivalSteps)

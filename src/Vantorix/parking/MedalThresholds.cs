@@ -8,10 +8,10 @@ namespace Vantorix.Parking;
 public sealed record MedalThresholds(float GoldMetres, float GoldDegrees, float SilverMetres, float SilverDegrees, float BronzeMetres, float BronzeDegrees)
 {
     /// <summary>
-    /// The arrival comes as the vehicle noses into the bay, so even a straight, central approach is a
-    /// few metres from the marker: gold asks for that, silver allows a drift, bronze a clumsy entry.
+    /// A bay is 2.6 m wide: gold asks for a car centred within half a metre and nearly straight,
+    /// silver allows a drift, bronze a clumsy entry that still has the car inside the lines.
     /// </summary>
-    public static MedalThresholds Default { get; } = new(4.2f, 6f, 4.8f, 15f, 6f, 30f);
+    public static MedalThresholds Default { get; } = new(0.5f, 6f, 1f, 15f, 2f, 30f);
 
     public ParkingMedal Grade(float metres, float degrees, int hits)
     {

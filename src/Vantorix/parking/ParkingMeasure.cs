@@ -5,6 +5,27 @@ namespace Vantorix.Parking;
 /// <summary>How far a vehicle is off a spot: ground distance to the marker and the angle between their headings.</summary>
 public static class ParkingMeasure
 {
+    /// <summary>Slower than this (m/s) on the ground, a vehicle is taken to be at rest where it is.</summary>
+    public const float RollingSpeed = 0.5f;
+
+    /// <summary>
+    /// A vehicle is stopped dead the moment it touches a bay, its nose barely in, so its position then
+    /// says how long the car is, not how well it was parked. Its rest point is where its line of travel
+    /// passes nearest the marker: where it would have stopped had it rolled on to the spot.
+    /// </summary>
+    public static Vector3 RestPoint(Vector3 position, Vector3 velocity, Vector3 markerPosition)
+    {
+        var ground = new Vector2(velocity.X, velocity.Z);
+        var speedSquared = ground.LengthSquared();
+        if (!(speedSquared >= RollingSpeed * RollingSpeed))
+        {
+            return position;
+        }
+
+        var along = Vector2.Dot(new Vector2(markerPosition.X - position.X, markerPosition.Z - position.Z), ground) / speedSquared;
+        return along > 0f ? position + (new Vector3(ground.X, 0f, ground.Y) * along) : position;
+    }
+
     public static (float Metres, float Degrees) Of(Vector3 position, Vector3 forward, Vector3 markerPosition, Vector3 markerForward)
     {
         var offset = position - markerPosition;

@@ -1,11 +1,13 @@
+using System.Numerics;
 using Vantorix.Platform.Core;
 using Vantorix.Platform.Physics;
 
 namespace Vantorix.Parking;
 
 /// <summary>
-/// The parking of the level being played: each arrival's measure, taken before the vehicle is put on
-/// its spot, and the solid hits on the way. A level start begins a new run; the win grades it.
+/// The parking of the level being played: each arrival's measure, taken where the vehicle would come
+/// to rest on its line (it is frozen as it touches the bay, then maybe snapped on), and the solid hits
+/// on the way. A level start begins a new run; the win grades it.
 /// </summary>
 public static class ParkingRun
 {
@@ -43,15 +45,19 @@ public static class ParkingRun
         Result = null;
     }
 
-    /// <summary>A vehicle arrives on a spot whose pose marker is <paramref name="marker"/>; call before it is snapped on.</summary>
-    public static void Arrive(Transform vehicle, Transform marker)
+    /// <summary>
+    /// A vehicle moving at <paramref name="velocity"/> arrives on a spot whose pose marker is
+    /// <paramref name="marker"/>; call before it is frozen or snapped on, which would lose where it was going.
+    /// </summary>
+    public static void Arrive(Transform vehicle, Vector3 velocity, Transform marker)
     {
         if (!open)
         {
             return;
         }
 
-        var (metres, degrees) = ParkingMeasure.Of(vehicle.Position, vehicle.Forward, marker.Position, marker.Forward);
+        var rest = ParkingMeasure.RestPoint(vehicle.Position, velocity, marker.Position);
+        var (metres, degrees) = ParkingMeasure.Of(rest, vehicle.Forward, marker.Position, marker.Forward);
         Arrivals++;
         WorstMetres = Math.Max(WorstMetres, metres);
         WorstDegrees = Math.Max(WorstDegrees, degrees);

@@ -48,6 +48,49 @@ public sealed class ParkingMedalTests : IDisposable
         Assert.Equal(expected, degrees, 2);
     }
 
+    [Theory]
+    [InlineData(0f, -8f, 0.3f, 0f)] // rolling straight in: it would stop abreast of the marker
+    [InlineData(0f, 0.2f, 0.3f, 4.6f)] // creeping: at rest where it is
+    [InlineData(0f, 8f, 0.3f, 4.6f)] // backing away: the marker is behind its line
+    [InlineData(3f, -4f, 2.4f, 1.8f)] // angled in: its line passes 3 m from the marker
+    public void The_rest_point_is_where_the_line_of_travel_passes_nearest_the_marker(float vx, float vz, float x, float z)
+    {
+        var rest = ParkingMeasure.RestPoint(new Vector3(0.3f, 1f, 4.6f), new Vector3(vx, -0.5f, vz), new Vector3(0f, 0.7f, 0f));
+        Assert.Equal(x, rest.X, 4);
+        Assert.Equal(1f, rest.Y, 4);
+        Assert.Equal(z, rest.Z, 4);
+    }
+
+    [Fact]
+    public void A_car_rolling_straight_into_the_bay_is_graded_where_it_would_rest_not_where_its_nose_touched()
+    {
+        using var world = new ParkingWorld(level: 3);
+        var car = world.Vehicle<PakingPointfor1stVehcilelevel10>("Car", new Vector3(0.4f, 1f, 12f));
+        var point = world.ParkPoint("Spot", new Vector3(0f, 1f, 0f));
+        world.WithStandIns(car);
+        world.Start();
+
+        // Driven in at a steady 8 m/s until the bay stops it.
+        var body = car.GetComponent<Rigidbody>()!;
+        for (var frame = 0; frame < 100 && !car.IsParked; frame++)
+        {
+            body.Velocity = new Vector3(0f, 0f, -8f);
+            world.Run(ParkingWorld.Frame);
+        }
+
+        Assert.True(car.IsParked);
+        world.Run(0.5f);
+
+        // Frozen with its nose just inside the 5 m bay, its centre still outside it...
+        var marker = point.Transform.GetChild(0).Position;
+        Assert.InRange(car.Transform.Position.Z - marker.Z, 4f, 5f);
+        // ...yet centred and straight: 0.1 m off (the marker sits 0.3 m to the side), gold.
+        Assert.Equal(1, ParkingRun.Arrivals);
+        Assert.Equal(0.1f, ParkingRun.WorstMetres, 2);
+        Assert.Equal(0f, ParkingRun.WorstDegrees, 1);
+        Assert.Equal(ParkingMedal.Gold, MedalThresholds.Default.Grade(ParkingRun.WorstMetres, ParkingRun.WorstDegrees, ParkingRun.Hits));
+    }
+
     [Fact]
     public void The_measure_is_taken_before_the_snap_hits_cost_steps_and_the_best_is_kept_in_records()
     {
