@@ -1,7 +1,9 @@
 using System.Text.Json;
 using Vantorix.Flow;
 using Vantorix.Parking;
+using Vantorix.Platform.Core;
 using Vantorix.Platform.Hosting;
+using Vantorix.Platform.UI;
 using Vantorix.Tests.Gameplay;
 
 namespace Vantorix.Tests.Flow;
@@ -40,6 +42,32 @@ public sealed class ShowMeTests : IDisposable
 
         Assert.True(ShowMe.IsDemo);
         Assert.False(ShowMe.IsDriving);
+    }
+
+    [Theory]
+    [InlineData(false, DemoNextLabel.Next)]
+    [InlineData(true, DemoNextLabel.TryIt)]
+    public void After_a_demo_the_complete_panels_next_button_says_it_plays_the_level_for_real(bool demo, string label)
+    {
+        if (demo)
+        {
+            ShowMe.Request();
+        }
+
+        using var world = new GameplayWorld(mode: 0, level: 3);
+        try
+        {
+            world.Run(0.1f);
+            UiManager.instance!.SuccessPannel();
+            world.Run(0.1f);
+
+            Assert.Equal(demo, ShowMe.IsDemo);
+            Assert.Equal(label, GameObject.Find("/Canvas/Panels/CompletePannel/Box/NextButton/Label")!.GetComponent<Text>()!.text);
+        }
+        finally
+        {
+            ShowMe.LevelStarting();
+        }
     }
 
     private void Run(string script)
