@@ -8,6 +8,7 @@ namespace Vantorix.Platform.Rendering;
 /// </summary>
 public sealed class Material
 {
+    /// <summary>The surface's colour; an alpha below 1 makes it see-through (glass, a blurred rotor), drawn after everything solid.</summary>
     public Color color = Color.White;
 
     /// <summary>Light the surface gives off by itself (lamps, screens, light bars); black for none.</summary>
@@ -23,6 +24,9 @@ public sealed class Material
 
     /// <summary>Metres per repeat of the texture on surfaces measured in metres.</summary>
     public float textureScale = 1f;
+
+    /// <summary>Blended over what lies behind it instead of hiding it.</summary>
+    public bool IsSeeThrough => color.A < 0.999f;
 
     public Material Clone() => (Material)MemberwiseClone();
 

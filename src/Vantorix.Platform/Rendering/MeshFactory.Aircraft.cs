@@ -17,20 +17,10 @@ public static partial class MeshFactory
         var b = new MeshBuilder();
         var half = size * 0.5f;
 
+        static Vector3[] Ring(float z, float rx, float ry, float cy, float from = 0f, float to = MathF.Tau, float grow = 1f) =>
+            Section(PodPoints, z, rx * grow, ry * grow, cy, from, to);
+
         // Radius and height of the cabin along its length: full at 40% from the nose, a point at both ends.
-        Vector3[] Ring(float z, float rx, float ry, float cy, float from = 0f, float to = MathF.Tau, float grow = 1f)
-        {
-            var points = new Vector3[PodPoints];
-            for (var i = 0; i < PodPoints; i++)
-            {
-                var a = from + ((to - from) * i / PodPoints);
-                var (sin, cos) = MathF.SinCos(a);
-                points[i] = new Vector3(cos * rx * grow, cy + (sin * ry * grow), z);
-            }
-
-            return points;
-        }
-
         float Swell(float t) => MathF.Sqrt(MathF.Max(0f, MathF.Sin(MathF.PI * MathF.Pow(t, 0.8f))));
 
         var body = new List<Vector3[]>();
@@ -81,5 +71,40 @@ public static partial class MeshFactory
 
         Loft(b, boom, closeEnds: true);
         return b.Build("helicopter");
+    }
+
+    /// <summary>An elliptic arc across a pod at <paramref name="z"/>, counter-clockwise seen from +Z, for <see cref="Loft"/>.</summary>
+    private static Vector3[] Section(int count, float z, float rx, float ry, float cy, float from = 0f, float to = MathF.Tau)
+    {
+        var points = new Vector3[count];
+        for (var i = 0; i < count; i++)
+        {
+            var (sin, cos) = MathF.SinCos(from + ((to - from) * i / count));
+            points[i] = new Vector3(cos * rx, cy + (sin * ry), z);
+        }
+
+        return points;
+    }
+
+    /// <summary>
+    /// Both faces of the disc a rotor sweeps, a hair apart, from a bare hub out to darker blade tips.
+    /// Drawn see-through over the blades it blurs.
+    /// </summary>
+    public static MeshData RotorDisc(Vector3 size, int segments)
+    {
+        var b = new MeshBuilder();
+        var r = new Vector2(size.X * 0.5f, size.Z * 0.5f);
+        var h = MathF.Min(size.Y, 0.01f) * 0.5f;
+        const float tips = 0.86f;
+        const float hub = 0.12f;
+        foreach (var (y, n) in (ReadOnlySpan<(float, Vector3)>)[(h, Vector3.UnitY), (-h, -Vector3.UnitY)])
+        {
+            b.Paint = new Color(0.34f, 0.36f, 0.4f);
+            Disc(b, new(0, y, 0), r * tips, n, segments, hub / tips);
+            b.Paint = new Color(0.16f, 0.17f, 0.19f);
+            Disc(b, new(0, y, 0), r, n, segments, tips);
+        }
+
+        return b.Build("rotor disc");
     }
 }

@@ -55,6 +55,9 @@ public static partial class MeshFactory
             MeshKind.Rider => Rider(s),
             MeshKind.TruckCab => TruckCab(s),
             MeshKind.HeliBody => HeliBody(s),
+            MeshKind.Drone => Drone(s),
+            MeshKind.Propeller => Propeller(s),
+            MeshKind.RotorDisc => RotorDisc(s, seg),
             _ => Box(s),
         };
     }
@@ -82,16 +85,22 @@ public static partial class MeshFactory
     public static MeshData Cylinder(Vector3 size, int segments)
     {
         var b = new MeshBuilder();
-        var r = new Vector2(size.X * 0.5f, size.Z * 0.5f);
-        var h = size.Y * 0.5f;
+        Drum(b, Vector3.Zero, new Vector2(size.X * 0.5f, size.Z * 0.5f), size.Y, segments);
+        return b.Build("cylinder");
+    }
+
+    /// <summary>A closed upright cylinder of radii <paramref name="r"/> and height <paramref name="height"/> centred on <paramref name="centre"/>.</summary>
+    private static void Drum(MeshBuilder b, Vector3 centre, Vector2 r, float height, int segments)
+    {
+        var h = height * 0.5f;
         for (var i = 0; i <= segments; i++)
         {
             var t = (float)i / segments;
             var (sin, cos) = MathF.SinCos(t * MathF.Tau);
             var n = new Vector3(cos / r.X, 0, -sin / r.Y);
-            var p = new Vector3(cos * r.X, 0, -sin * r.Y);
-            b.Vertex(p with { Y = -h }, n, new(t, 0));
-            b.Vertex(p with { Y = h }, n, new(t, 1));
+            var p = centre + new Vector3(cos * r.X, 0, -sin * r.Y);
+            b.Vertex(p with { Y = centre.Y - h }, n, new(t, 0));
+            b.Vertex(p with { Y = centre.Y + h }, n, new(t, 1));
             if (i > 0)
             {
                 var k = b.Count - 4;
@@ -100,9 +109,8 @@ public static partial class MeshFactory
             }
         }
 
-        Disc(b, new Vector3(0, h, 0), r, Vector3.UnitY, segments);
-        Disc(b, new Vector3(0, -h, 0), r, -Vector3.UnitY, segments);
-        return b.Build("cylinder");
+        Disc(b, centre + new Vector3(0, h, 0), r, Vector3.UnitY, segments);
+        Disc(b, centre - new Vector3(0, h, 0), r, -Vector3.UnitY, segments);
     }
 
     public static MeshData Sphere(Vector3 size, int segments)

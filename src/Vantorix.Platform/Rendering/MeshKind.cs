@@ -40,5 +40,14 @@ public enum MeshKind
     TruckCab,
     /// <summary>A helicopter's cabin, canopy and tail boom in its own colours; nose at -Z.</summary>
     HeliBody,
+
+    /// <summary>A quad drone's body, four arms, motors, camera and skids in its own colours; front at -Z, props not included.</summary>
+    Drone,
+
+    /// <summary>A two-bladed propeller turning about Y, the size its sweep and thickness.</summary>
+    Propeller,
+
+    /// <summary>The disc a fast rotor sweeps, painted darker at the tips: meant for a see-through material.</summary>
+    RotorDisc,
     Custom,
 }

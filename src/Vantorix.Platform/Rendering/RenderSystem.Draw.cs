@@ -4,7 +4,7 @@ using Vantorix.Platform.Core;
 
 namespace Vantorix.Platform.Rendering;
 
-/// <summary>The passes of a frame: the sun's shadow map, then each view (opaque, sky, lines, particles).</summary>
+/// <summary>The passes of a frame: the sun's shadow map, then each view (opaque, sky, see-through surfaces, lines, particles).</summary>
 public sealed unsafe partial class RenderSystem
 {
     // Half the sky under broken cloud, drifting a tile every few minutes.
@@ -115,28 +115,64 @@ public sealed unsafe partial class RenderSystem
             }
 
             visibleRenderers++;
-            var m = r.Material;
-            var material = p.MaterialFor(m.TextureKey);
-            material.Maps[(int)MaterialMapIndex.Albedo].Color = Bytes(m.color);
-            p.SetVec4(loc.EmissionSpec, new Vector4(m.emission.R, m.emission.G, m.emission.B, m.specular));
-            p.SetFloat(loc.UvScale, m.textureScale > 0f ? 1f / m.textureScale : 1f);
-            Submit(MeshOf(r.DrawMesh), material, Matrix4x4.Transpose(r.Transform.LocalToWorld));
-            material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
+            if (r.Material.IsSeeThrough)
+            {
+                seeThrough.Add(r, eye);
+                continue;
+            }
+
+            DrawRenderer(r);
         }
 
-        Rlgl.ActiveTextureSlot(LitPipeline.ShadowSlot);
-        Rlgl.DisableTexture();
-        Rlgl.ActiveTextureSlot(0);
-
+        // The sky fills what the opaque pass left, so see-through surfaces go over it, farthest first.
         if (sky)
         {
             DrawSky(settings, eye, camera.farClipPlane);
         }
 
+        DrawSeeThrough();
+        Rlgl.ActiveTextureSlot(LitPipeline.ShadowSlot);
+        Rlgl.DisableTexture();
+        Rlgl.ActiveTextureSlot(0);
+
         DrawTransparent(world, camera, eye);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
+    }
+
+    private void DrawRenderer(MeshRenderer r)
+    {
+        var p = pipeline!;
+        var loc = p.Locations;
+        var m = r.Material;
+        var material = p.MaterialFor(m.TextureKey);
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = Bytes(m.color);
+        p.SetVec4(loc.EmissionSpec, new Vector4(m.emission.R, m.emission.G, m.emission.B, m.specular));
+        p.SetFloat(loc.UvScale, m.textureScale > 0f ? 1f / m.textureScale : 1f);
+        Submit(MeshOf(r.DrawMesh), material, Matrix4x4.Transpose(r.Transform.LocalToWorld));
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
+    }
+
+    /// <summary>Glass and rotor discs: blended over what is behind them, tested against depth but not writing it.</summary>
+    private void DrawSeeThrough()
+    {
+        if (seeThrough.Count == 0)
+        {
+            return;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Raylib.BeginBlendMode(BlendMode.Alpha);
+        foreach (var r in seeThrough.FarthestFirst())
+        {
+            DrawRenderer(r);
+        }
+
+        Raylib.EndBlendMode();
+        Rlgl.EnableDepthMask();
+        seeThrough.Clear();
     }
 
     private void SetFrameUniforms(RenderWorld world, Camera camera, Vector3 eye, bool sky)

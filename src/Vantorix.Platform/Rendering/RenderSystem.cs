@@ -21,6 +21,7 @@ public sealed unsafe partial class RenderSystem : IFrameSystem, IDisposable
     private readonly FrameTimer timer = new();
     private readonly FrameLog frameLog = new();
     private readonly Light?[] nearestLights = new Light?[Light.MaxPointLights];
+    private readonly SeeThroughQueue seeThrough = new();
     private TextureBank? textures;
     private LitPipeline? pipeline;
     private ShadowMap? shadowMap;

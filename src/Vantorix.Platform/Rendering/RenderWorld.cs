@@ -135,7 +135,8 @@ public sealed class RenderWorld : IFrameSystem
                 }
 
                 r.ResolveMesh();
-                if (r.isStatic)
+                // Batches are solid: see-through surfaces are sorted and blended one by one.
+                if (r.isStatic && !r.Material.IsSeeThrough)
                 {
                     r.State = RenderState.Static;
                     r.WorldSlot = -1;

@@ -132,10 +132,10 @@ internal static class ShaderSources
             glow *= glow;
             glow *= glow;
             vec3 haze = fogColor + sunColor * (glow * glow * 0.08);
-            finalColor = vec4(mix(color, haze, clamp(fog, 0.0, 1.0)), 1.0);
+            finalColor = vec4(mix(color, haze, clamp(fog, 0.0, 1.0)), colDiffuse.a);
         #else
             float fog = 1.0 - exp(-(fogDensity * dist) * (fogDensity * dist));
-            finalColor = vec4(mix(color, fogColor, clamp(fog, 0.0, 1.0)), 1.0);
+            finalColor = vec4(mix(color, fogColor, clamp(fog, 0.0, 1.0)), colDiffuse.a);
         #endif
         }
         """;

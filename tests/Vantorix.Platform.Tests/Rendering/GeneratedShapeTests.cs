@@ -28,6 +28,9 @@ public sealed class GeneratedShapeTests
         { MeshKind.TruckCab, 16, 2, 1500 },
         { MeshKind.Rider, 16, 2, 600 },
         { MeshKind.HeliBody, 16, 2, 2500 },
+        { MeshKind.Drone, 16, 2, 1500 },
+        { MeshKind.Propeller, 16, 2, 200 },
+        { MeshKind.RotorDisc, 32, 2, 300 },
     };
 
     [Theory]
@@ -40,13 +43,16 @@ public sealed class GeneratedShapeTests
             MeshKind.TruckCab => new Vector3(2.5f, 2.1f, 1.8f),
             MeshKind.Rider => new Vector3(0.5f, 1.1f, 0.8f),
             MeshKind.HeliBody => new Vector3(1.8f, 1.5f, 3.4f),
+            MeshKind.Drone => new Vector3(0.9f, 0.3f, 0.9f),
+            MeshKind.Propeller => new Vector3(0.42f, 0.015f, 0.42f),
+            MeshKind.RotorDisc => new Vector3(9f, 0.01f, 9f),
             _ => new Vector3(1.8f, 1.05f, 4.4f),
         };
         var mesh = MeshFactory.Create(new MeshShape(kind, size, segments, lanes));
 
         Assert.Equal(mesh.ContentHash(), MeshFactory.Create(new MeshShape(kind, size, segments, lanes)).ContentHash());
         Assert.InRange(mesh.TriangleCount, 1, budget);
-        MeshFactoryTests.ForEachFace(mesh, (face, normals, _) => Assert.True(Vector3.Dot(face, normals) > 0f, $"{kind}: a face is wound away from its normals"));
+        MeshFactoryTests.ForEachFace(mesh, (face, normals, at) => Assert.True(Vector3.Dot(face, normals) > 0f, $"{kind}: a face at {at} is wound away from its normals"));
 
         // Wound outwards as a whole: the enclosed volume comes out positive.
         var volume = 0f;
@@ -57,7 +63,7 @@ public sealed class GeneratedShapeTests
         }
 
         Assert.True(volume > 0f, $"{kind}: the skin is inside out");
-        if (kind == MeshKind.CarGlass)
+        if (kind is MeshKind.CarGlass or MeshKind.Propeller)
         {
             Assert.Equal(0, MeshChecks.OpenEdges(mesh));
         }

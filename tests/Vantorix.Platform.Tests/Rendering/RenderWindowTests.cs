@@ -172,6 +172,53 @@ public sealed class RenderWindowTests(RenderWindow window) : IClassFixture<Rende
         Assert.Same(main, Camera.main);
     }
 
+    [DisplayFact]
+    public void SeeThroughSurfacesShowWhatIsBehindAndTheNearerBlendsOverTheFarther()
+    {
+        SetSize(320, 180);
+        using var rt = new Runtime(new RuntimeOptions());
+        rt.AddSystem(new RenderSystem());
+        var camera = new GameObject("Cam").AddComponent<Camera>();
+        camera.clearMode = CameraClear.SolidColor;
+        camera.clearColor = Vantorix.Platform.Core.Color.Black;
+        camera.Transform.Position = new(0, 0, 6);
+
+        // Enabled nearest first, so drawing in the order they were added would get it wrong.
+        Panel("Near", 2f, new Vantorix.Platform.Core.Color(1f, 0f, 0f, 0.6f));
+        Panel("Far", 0f, new Vantorix.Platform.Core.Color(0f, 1f, 0f, 0.6f));
+        Panel("Wall", -2f, new Vantorix.Platform.Core.Color(0f, 0f, 1f));
+        for (var i = 0; i < 3; i++)
+        {
+            DrawFrame(rt);
+        }
+
+        var path = Path.Combine(ShotFolder, "see-through.png");
+        File.Delete(path);
+        ScreenCapture.CaptureNextFrame(path);
+        DrawFrame(rt);
+        var image = Raylib.LoadImage(path);
+        try
+        {
+            var c = Raylib.GetImageColor(image, image.Width / 2, image.Height / 2);
+            Assert.True(c.R > c.G && c.G > 0 && c.B > 0, $"centre pixel {c.R},{c.G},{c.B}: red over green over the blue wall");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    private static void Panel(string name, float z, Vantorix.Platform.Core.Color color)
+    {
+        var go = new GameObject(name);
+        go.Transform.Position = new(0, 0, z);
+        go.AddComponent<MeshFilter>().size = new(3f, 3f, 0.05f);
+        var r = go.AddComponent<MeshRenderer>();
+        r.color = color;
+        r.emission = new Vantorix.Platform.Core.Color(color.R, color.G, color.B);
+        r.castShadows = false;
+    }
+
     private static void DrawFrame(Runtime rt)
     {
         Raylib.BeginDrawing();

@@ -21,6 +21,8 @@ public sealed class StaticBatcherTests : IDisposable
         var aTextured = Box(levelA, new(6, 0, 0), ProceduralTexture.Bricks);
         var b1 = Box(levelB, Vector3.Zero);
         var moving = Box(levelB, Vector3.One, isStatic: false);
+        var glass = Box(levelA, new(9, 0, 0));
+        glass.color = new Color(0.6f, 0.8f, 1f, 0.4f);
 
         var world = Prepare();
 
@@ -29,7 +31,7 @@ public sealed class StaticBatcherTests : IDisposable
         Assert.Equal([aTextured], BatchOf(world, aTextured).Renderers);
         Assert.Same(levelB, BatchOf(world, b1).Root);
         Assert.DoesNotContain(world.Batcher.Batches, b => b.Renderers.Contains(moving));
-        Assert.Equal([moving], world.DynamicRenderers);
+        Assert.Equal([moving, glass], world.DynamicRenderers); // see-through surfaces are never batched
     }
 
     [Fact]
