@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vantorix.Missions;
 using Vantorix.Platform.Physics;
 using Vantorix.Platform.Vehicles;
 
@@ -259,12 +260,13 @@ public sealed class AutopilotDriver
         return float.PositiveInfinity;
     }
 
-    /// <summary>Free distance along a ray, or <paramref name="look"/>; ground, ramps and anything past the aim do not count.</summary>
+    /// <summary>Free distance along a ray, or <paramref name="look"/>; ground, ramps, anything past the aim and the chase's target (driven into, not round) do not count.</summary>
     private static float Probe(Vector3 origin, Vector3 direction, float look, float aimDistance, Rigidbody? self)
     {
         if (Physics.Raycast(origin, direction, look, out var hit, Physics.DefaultRaycastLayers, includeTriggers: false, ignore: self)
             && hit.Normal.Y < 0.6f
-            && hit.Distance < aimDistance)
+            && hit.Distance < aimDistance
+            && !hit.Transform.GameObject.CompareTag(StuntLevels.GangsterTag))
         {
             return hit.Distance;
         }

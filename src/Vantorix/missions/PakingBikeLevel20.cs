@@ -39,8 +39,7 @@ public sealed class PakingBikeLevel20 : ParkingBehaviour
     {
         if (isbike)
         {
-            BikePairOn();
-            BikeCameraFollows(GameObject, rebind: true, "the vehicle");
+            RiderStart();
         }
         else
         {

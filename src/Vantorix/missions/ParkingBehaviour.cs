@@ -140,9 +140,10 @@ public abstract class ParkingBehaviour : Behaviour, ITriggerEnterHandler, IColli
                 Need(GetComponent<Rigidbody>(), "a Rigidbody on the vehicle").IsKinematic = true;
                 break;
             case ParkStep.DriveOff:
-                var car = Need(GetComponent<CarController>(), "a car controller on the vehicle");
-                car.Enabled = false;
-                car.canControl = false;
+                // A car's controller, or a motorbike's on the courses ridden by bike.
+                var drive = Need(GetComponent<Vehicle>(), "a car or motorbike controller on the vehicle");
+                drive.Enabled = false;
+                drive.canControl = false;
                 break;
             case ParkStep.Marker:
                 point.GetComponent<MinimapMarker>()?.Remove();
@@ -240,6 +241,13 @@ public abstract class ParkingBehaviour : Behaviour, ITriggerEnterHandler, IColli
     {
         Switch(Level.BikeController, true, "GameControllerMain.BikeController");
         Switch(Level.BikeCamera, true, "GameControllerMain.BikeCamera");
+    }
+
+    /// <summary>The first frame on this motorbike: the bike controls and camera on, the camera bound to it.</summary>
+    protected void RiderStart()
+    {
+        BikePairOn();
+        BikeCameraFollows(GameObject, rebind: true, "the vehicle");
     }
 
     /// <summary>Control passes to element <paramref name="element"/> of the level controller's motorbikes.</summary>

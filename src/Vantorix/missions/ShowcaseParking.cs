@@ -32,6 +32,9 @@ public abstract class ShowcaseParking : ParkingBehaviour
     public GameObject? nextbike;
     public GameObject? bikepoint;
 
+    /// <summary>The course is ridden on a motorbike: its controls and camera come on instead of the car's, and the map follows it where the motorbike levels' map does.</summary>
+    public bool isbike;
+
     // With a motorbike to follow, only that bike's own park point can end the level.
     protected sealed override ScheduledCall[] ArrivalCalls => bikeon ? NoCalls : SuccessCall;
 
@@ -44,6 +47,15 @@ public abstract class ShowcaseParking : ParkingBehaviour
     /// <summary>The levels whose stunt and chase vehicles are followed on the minimap from the start.</summary>
     protected static bool IsCourseMapLevel =>
         LevelIn(LevelTable.MapFollowsCourse);
+
+    /// <summary>The map follows the course vehicle from the start: a car in the course levels, a motorbike in the motorbike levels.</summary>
+    protected void CourseMapFollows()
+    {
+        if (isbike ? LevelIn(LevelTable.MapFollowsBike) : IsCourseMapLevel)
+        {
+            MinimapFollows(GameObject);
+        }
+    }
 
     public void Success()
     {
@@ -90,7 +102,11 @@ public abstract class ShowcaseParking : ParkingBehaviour
     protected void CourseStart()
     {
         Log.Info("AA");
-        if (LevelIn(LevelTable.BikeFirstCourse))
+        if (isbike)
+        {
+            RiderStart();
+        }
+        else if (LevelIn(LevelTable.BikeFirstCourse))
         {
             Log.Info("A");
             CarPair(false);

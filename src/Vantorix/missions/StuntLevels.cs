@@ -29,13 +29,7 @@ public sealed class StuntLevels : ShowcaseParking
 
     protected override ParkStep[] ArrivalSteps => CourseEndSteps;
 
-    protected override void Awake()
-    {
-        if (IsCourseMapLevel)
-        {
-            MinimapFollows(GameObject);
-        }
-    }
+    protected override void Awake() => CourseMapFollows();
 
     protected override void Start() => CourseStart();
 

@@ -40,13 +40,7 @@ public sealed class TargetChase : ShowcaseParking
 
     protected override ParkStep[] ArrivalSteps => CourseEndSteps;
 
-    protected override void Awake()
-    {
-        if (IsCourseMapLevel)
-        {
-            MinimapFollows(GameObject);
-        }
-    }
+    protected override void Awake() => CourseMapFollows();
 
     protected override void Start()
     {
@@ -55,7 +49,15 @@ public sealed class TargetChase : ShowcaseParking
         target.Transform.Position = spawn.Position;
         target.Transform.Rotation = spawn.Rotation;
         target.SetActive(true);
-        CarPair(!LevelIn(LevelTable.BikeFirstCourse));
+        if (isbike)
+        {
+            RiderStart();
+        }
+        else
+        {
+            CarPair(!LevelIn(LevelTable.BikeFirstCourse));
+        }
+
         Invoke(nameof(Respawner), RespawnPeriod);
     }
 

@@ -120,7 +120,20 @@ public sealed class ParkingWorld : IDisposable
     public T Vehicle<T>(string name, Vector3 position, bool active = true, params Vector3[] extraColliders)
         where T : ParkingBehaviour => (T)Vehicle(typeof(T), name, position, active, extraColliders);
 
-    public ParkingBehaviour Vehicle(Type member, string name, Vector3 position, bool active = true, params Vector3[] extraColliders)
+    public ParkingBehaviour Vehicle(Type member, string name, Vector3 position, bool active = true, params Vector3[] extraColliders) =>
+        Build<CarController>(member, name, position, active, extraColliders);
+
+    /// <summary>A course ridden on a motorbike: the same body with a motorbike controller, carrying <typeparamref name="T"/> with its isbike set.</summary>
+    public T Rider<T>(string name, Vector3 position)
+        where T : ShowcaseParking
+    {
+        var member = (T)Build<MotorbikeController>(typeof(T), name, position, active: true, []);
+        member.isbike = true;
+        return member;
+    }
+
+    private ParkingBehaviour Build<TDrive>(Type member, string name, Vector3 position, bool active, Vector3[] extraColliders)
+        where TDrive : Vehicle, new()
     {
         var go = Child(LevelRoot, name, active);
         go.Transform.Position = position;
@@ -134,8 +147,7 @@ public sealed class ParkingWorld : IDisposable
             part.AddComponent<BoxCollider>().Size = Vector3.One;
         }
 
-        var car = go.AddComponent<CarController>();
-        car.externalController = true;
+        go.AddComponent<TDrive>().externalController = true;
         Child(go, ParkingBehaviour.AudioChildName);
         return (ParkingBehaviour)go.AddComponent(member);
     }

@@ -2,6 +2,8 @@ using System.Numerics;
 using Vantorix.Missions;
 using Vantorix.Platform.Animation;
 using Vantorix.Platform.Core;
+using Vantorix.Platform.Physics;
+using Vantorix.Platform.Vehicles;
 
 namespace Vantorix.Tests.Missions;
 
@@ -105,6 +107,41 @@ public sealed class StuntLevelsTests
         world.Run(0.2f);
         Assert.True(world.Ui.IsLevelComplete);
         Assert.False(car.Cam_Rotate.ActiveSelf);
+        Assert.Empty(world.LogSink.Errors);
+    }
+
+    [Theory]
+    // a course member ridden on a motorbike, in a motorbike level and in a course level the bike map does not follow
+    [InlineData(typeof(StuntLevels), 27, true)]
+    [InlineData(typeof(TargetChase), 26, true)]
+    [InlineData(typeof(StuntLevels), 7, false)]
+    public void A_course_ridden_on_a_motorbike_starts_on_the_bike_controls_and_ends_with_the_bike_switched_off(Type member, int level, bool mapOnBike)
+    {
+        using var world = new ParkingWorld(level);
+        world.Controller.CarCamera!.SetActive(false);
+        var rider = typeof(ParkingWorld).GetMethod(nameof(ParkingWorld.Rider))!.MakeGenericMethod(member);
+        var bike = world.WithStandIns((ShowcaseParking)rider.Invoke(world, ["Bike", new Vector3(0f, 1f, 30f)])!);
+        if (bike is TargetChase chase)
+        {
+            chase.gangster = world.Gangster("Gangster", new Vector3(50f, 1f, 50f), trigger: false);
+            chase.spawnpoint = ParkingWorld.Child(world.LevelRoot, "Spawn").Transform;
+        }
+
+        var point = world.ParkPoint("Finish", new Vector3(10f, 1f, -10f));
+        world.Start();
+
+        Assert.True(world.Controller.BikeController!.ActiveSelf);
+        Assert.True(world.Controller.BikeCamera!.ActiveSelf);
+        Assert.Same(bike.Transform, world.BikeCamera.target);
+        Assert.False(world.Controller.CarCamera.ActiveSelf);
+        Assert.Equal(mapOnBike, ReferenceEquals(world.Minimap.Target, bike.Transform));
+
+        world.Enter(bike, point);
+        var drive = bike.GetComponent<MotorbikeController>()!;
+        Assert.False(drive.Enabled || drive.canControl);
+        Assert.True(bike.GetComponent<Rigidbody>()!.IsKinematic);
+        world.Run(7.1f);
+        Assert.True(world.Ui.IsLevelComplete);
         Assert.Empty(world.LogSink.Errors);
     }
 }
