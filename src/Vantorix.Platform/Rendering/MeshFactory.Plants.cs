@@ -80,17 +80,22 @@ public static partial class MeshFactory
     {
         var rnd = new ShapeRandom(seed);
         var b = new MeshBuilder();
+        BushClump(b, new Vector3(0, -size.Y * 0.5f, 0), size, ref rnd);
+        return b.Build("bush");
+    }
+
+    /// <summary>The blobs of a bush of <paramref name="size"/> standing on <paramref name="foot"/>.</summary>
+    private static void BushClump(MeshBuilder b, Vector3 foot, Vector3 size, ref ShapeRandom rnd)
+    {
         var leaf = Jitter(new Color(0.3f, 0.5f, 0.22f), ref rnd, 0.08f);
         var count = 3 + rnd.Pick(2);
         for (var i = 0; i < count; i++)
         {
             var (sin, cos) = MathF.SinCos((i * MathF.Tau / count) + rnd.Range(0f, 0.8f));
             var r = new Vector3(size.X * 0.34f, size.Y * 0.5f, size.Z * 0.34f) * rnd.Range(0.8f, 1.05f);
-            var at = new Vector3(cos * size.X * 0.18f, (-size.Y * 0.5f) + (r.Y * 0.85f), sin * size.Z * 0.18f);
+            var at = foot + new Vector3(cos * size.X * 0.18f, r.Y * 0.85f, sin * size.Z * 0.18f);
             Blob(b, at, r, Shade(leaf, rnd.Range(0.85f, 1.05f)), 7);
         }
-
-        return b.Build("bush");
     }
 
     /// <summary>A low-poly ellipsoid of leaves, shaded darker towards its underside.</summary>

@@ -46,6 +46,10 @@ public static partial class MeshFactory
             MeshKind.Wheel => Wheel(s, seg),
             MeshKind.Arrow => Arrow(s),
             MeshKind.Facade => Facade(s, shape.Seed, shopFront: shape.Lanes == 0),
+            MeshKind.Shed => Shed(s, shape.Seed),
+            MeshKind.RoadWear => RoadWear(s, Math.Clamp(shape.Lanes, 1, 8), shape.Seed),
+            MeshKind.Verge => Verge(s, shape.Seed),
+            MeshKind.StoneKerb => StoneKerb(s),
             MeshKind.Tree => Tree(s, shape.Seed),
             MeshKind.Bush => Bush(s, shape.Seed),
             MeshKind.Hills => Hills(s, shape.Seed, seg),
@@ -63,7 +67,7 @@ public static partial class MeshFactory
     }
 
     /// <summary>Shapes a seed varies.</summary>
-    public static bool IsSeeded(MeshKind kind) => kind is MeshKind.Facade or MeshKind.Tree or MeshKind.Bush or MeshKind.Hills;
+    public static bool IsSeeded(MeshKind kind) => kind is MeshKind.Facade or MeshKind.Shed or MeshKind.RoadWear or MeshKind.Verge or MeshKind.Tree or MeshKind.Bush or MeshKind.Hills;
 
     public static MeshData Box(Vector3 size)
     {

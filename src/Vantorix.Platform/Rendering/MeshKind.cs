@@ -24,6 +24,18 @@ public enum MeshKind
     /// <summary>A low clump of leaves.</summary>
     Bush,
 
+    /// <summary>Roller doors, high windows, cladding posts and a roof flashing dressing a box shed of the same size; varied by the seed.</summary>
+    Shed,
+
+    /// <summary>Repair patches, cracks, a manhole and gutter drains over a <see cref="Road"/> of the same size and lanes; varied by the seed.</summary>
+    RoadWear,
+
+    /// <summary>A grass verge on y = 0 with tufts up to the size's Y and the odd bush; varied by the seed.</summary>
+    Verge,
+
+    /// <summary>A street kerb of chamfered grey stones along Z, the chamfer on the road side (-X).</summary>
+    StoneKerb,
+
     /// <summary>A ring of hills around the origin from the size's X (inner radius) to Z (outer), Y high.</summary>
     Hills,
     /// <summary>A car's painted body lofted to the size; segments picks the style (2 the low interceptor), lanes the livery (0 plain, 1 patrol, 2 interceptor).</summary>

@@ -14,6 +14,9 @@ public sealed class GeneratedShapeTests
         { MeshKind.Tree, new Vector3(3.4f, 4.8f, 3.4f), 2, 1200 },
         { MeshKind.Bush, new Vector3(1.5f, 1, 1.5f), 2, 600 },
         { MeshKind.Hills, new Vector3(300, 42, 520), 2, 1500 },
+        { MeshKind.Shed, new Vector3(20, 8, 14), 2, 1000 },
+        { MeshKind.RoadWear, new Vector3(8, 0, 20), 2, 600 },
+        { MeshKind.Verge, new Vector3(1, 0.3f, 20), 2, 1200 },
     };
 
     // Vehicle parts are drawn one by one each frame, so their budgets are tight.
@@ -117,6 +120,29 @@ public sealed class GeneratedShapeTests
             Assert.All(mesh.Normals, n => Assert.Equal(1f, n.Length(), 3));
             MeshFactoryTests.ForEachFace(mesh, (face, normals, _) => Assert.True(Vector3.Dot(face, normals) > 0f, $"{kind} seed {seed}: a face is wound away from its normals"));
         }
+    }
+
+    [Fact]
+    public void StreetDetailStaysOnItsOwnPieceAndFlatDetailLiesFlat()
+    {
+        for (var seed = 1; seed <= MeshFilter.PlacedVariants; seed++)
+        {
+            var wear = MeshFactory.RoadWear(new Vector3(8, 0, 20), 2, seed);
+            Assert.InRange(wear.Bounds.Min.X, -4f, 4f);
+            Assert.InRange(wear.Bounds.Max.X, -4f, 4f);
+            Assert.InRange(wear.Bounds.Min.Z, -10f, 10f);
+            Assert.InRange(wear.Bounds.Max.Z, -10f, 10f);
+            Assert.True(wear.Bounds.Max.Y < 0.02f && wear.Bounds.Min.Y > 0f, "wear must lie on the tarmac");
+            Assert.All(wear.Colors, c => Assert.Equal(0f, c.A)); // painted markings: drawn over the tarmac
+
+            var verge = MeshFactory.Verge(new Vector3(1, 0.3f, 20), seed);
+            Assert.InRange(verge.Bounds.Size.X, 0.99f, 1.01f);
+            Assert.InRange(verge.Bounds.Size.Z, 19.9f, 20.01f);
+        }
+
+        var kerb = MeshFactory.StoneKerb(new Vector3(0.3f, 0.12f, 20));
+        Assert.Equal(kerb.ContentHash(), MeshFactory.StoneKerb(new Vector3(0.3f, 0.12f, 20)).ContentHash());
+        MeshFactoryTests.ForEachFace(kerb, (face, normals, at) => Assert.True(Vector3.Dot(face, normals) > 0f, $"kerb face at {at} is wound away from its normals"));
     }
 
     [Fact]
