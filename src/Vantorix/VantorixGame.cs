@@ -3,6 +3,7 @@ using Vantorix.Flow;
 using Vantorix.Parking;
 using Vantorix.Platform.Hosting;
 using Vantorix.Platform.Scenes;
+using Vantorix.Platform.Settings;
 
 namespace Vantorix;
 
@@ -33,6 +34,7 @@ public static class VantorixGame
         Starting = session =>
         {
             ParkingRecords.Open(session.Paths.Root);
+            ProgressFile.AddPart(ParkingRecords.Part);
             if (session.Options.Play is { } play)
             {
                 // What the menu stores when a level is chosen: the mode, the level and the mode's counter.

@@ -92,7 +92,7 @@ public sealed class KeyBindings
 
     private static bool ParseButton(string text, out PadButton button) => KeyNames.TryParse(text, ignoreCase: false, out button);
 
-    private static KeyBindings Read(JsonElement root, DataFileEntries entries)
+    internal static KeyBindings Read(JsonElement root, DataFileEntries entries)
     {
         var bindings = Default();
         foreach (var (action, names) in entries.Members(root))
@@ -163,7 +163,7 @@ public sealed class KeyBindings
     /// <summary>Writes the map in one atomic replace, so a crash mid-write never leaves half a file.</summary>
     public void Save(string path) => DataFile.Write(path, Serialize());
 
-    private byte[] Serialize()
+    internal byte[] Serialize()
     {
         var ordered = new Dictionary<string, object>(StringComparer.Ordinal);
         foreach (var (action, keys) in Ordered(map))

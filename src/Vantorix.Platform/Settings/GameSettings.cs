@@ -174,7 +174,7 @@ public sealed class GameSettings
     }
 
     /// <summary>Each setting on its own: one of the wrong type or an unknown name is dropped, the others kept.</summary>
-    private static SettingsValues ReadEntries(JsonElement root, DataFileEntries entries)
+    internal static SettingsValues ReadEntries(JsonElement root, DataFileEntries entries)
     {
         var read = SettingsValues.Defaults with { };
         foreach (var (name, element) in entries.Members(root))
@@ -223,5 +223,5 @@ public sealed class GameSettings
     private static string Describe(Type type) =>
         type == typeof(bool) ? "true or false" : type == typeof(int) ? "whole number" : type == typeof(float) ? "number" : type.Name;
 
-    private static byte[] Serialize(SettingsValues values) => JsonSerializer.SerializeToUtf8Bytes(values, Json);
+    internal static byte[] Serialize(SettingsValues values) => JsonSerializer.SerializeToUtf8Bytes(values, Json);
 }

@@ -53,19 +53,31 @@ public sealed partial class SettingsPanel
         RowButton(keys, "Change", "Change").Clicked += OpenControls;
         var folder = Row("DataFolder", "Progress, logs and pictures");
         RowButton(folder, "Open", "Open").Clicked += OpenDataFolder;
+        AddFileRows();
     }
 
     /// <summary>Shows the data folder (where settings.json lives) in the file manager.</summary>
     public void OpenDataFolder()
     {
-        if (Settings.FilePath is { } file && Path.GetDirectoryName(file) is { Length: > 0 } folder)
+        if (DataFolder is { } folder)
         {
             FolderOpener.Open(folder);
             ScreenNotice.Show("Opened " + folder);
         }
-        else
+    }
+
+    /// <summary>The data folder, where settings.json lives; null, with a notice saying so, when this run keeps no files.</summary>
+    private static string? DataFolder
+    {
+        get
         {
+            if (Settings.FilePath is { } file && Path.GetDirectoryName(file) is { Length: > 0 } folder)
+            {
+                return folder;
+            }
+
             ScreenNotice.Show("This run keeps no files (it was started with settings in memory)");
+            return null;
         }
     }
 

@@ -40,9 +40,10 @@ public sealed partial class SettingsPanel
         ShowAnswer();
     }
 
-    private Button RowButton(GameObject row, string name, string text)
+    /// <summary>A button at the row's right end; <paramref name="right"/> moves it left to make room for another.</summary>
+    private Button RowButton(GameObject row, string name, string text, float right = -24f)
     {
-        var go = Child(row, name, new Vector2(1f, 0.5f), new Vector2(-24f, 0f), new Vector2(130f, 40f));
+        var go = Child(row, name, new Vector2(1f, 0.5f), new Vector2(right, 0f), new Vector2(130f, 40f));
         var image = go.AddComponent<Image>();
         image.color = accentColor;
         image.cornerRadius = 12f;

@@ -189,7 +189,7 @@ public static class DataFile
         return null;
     }
 
-    private static JsonDocument Decode(byte[] bytes)
+    internal static JsonDocument Decode(byte[] bytes)
     {
         ReadOnlyMemory<byte> text = bytes;
         if (text.Span.StartsWith("\uFEFF"u8))

@@ -13,15 +13,23 @@ public sealed class DataFileEntries
 
     private readonly string path;
     private readonly string title;
+    private readonly bool quiet;
 
-    internal DataFileEntries(string path, string title)
+    internal DataFileEntries(string path, string title, bool quiet = false)
     {
         this.path = path;
         this.title = title;
+        this.quiet = quiet;
     }
 
     /// <summary>How many entries were dropped.</summary>
     public int Dropped { get; private set; }
+
+    /// <summary>The first entry dropped and why, as a player would read it; null while nothing was dropped.</summary>
+    public string? FirstProblem { get; private set; }
+
+    /// <summary>Entries of a file that is only being checked (an import): drops are counted and the first kept, not logged.</summary>
+    public static DataFileEntries Checking(string title) => new(string.Empty, title, quiet: true);
 
     /// <summary>
     /// The members of <paramref name="obj"/>: names that cannot be text (a lone surrogate) and repeats
@@ -75,6 +83,12 @@ public sealed class DataFileEntries
     public void Drop(string entry, string value, string why)
     {
         Dropped++;
+        FirstProblem ??= $"{entry} = {value} ({why})";
+        if (quiet)
+        {
+            return;
+        }
+
         Log.Warning($"{title} {path}: dropped {entry} = {value} ({why}); the other values are kept.");
     }
 

@@ -108,6 +108,21 @@ public sealed class PreferenceStore
         }
     }
 
+    /// <summary>Every value at once (an imported progress file); saved at the end of the frame like any change.</summary>
+    internal void ReplaceAll(IReadOnlyDictionary<string, PreferenceValue> next)
+    {
+        lock (gate)
+        {
+            values.Clear();
+            foreach (var (key, value) in next)
+            {
+                values[key] = value;
+            }
+
+            MarkChanged();
+        }
+    }
+
     /// <summary>Writes now if anything is unsaved, including changes a failed write left behind.</summary>
     public void Save()
     {

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Vantorix.Platform.Diagnostics;
+using Vantorix.Platform.Settings;
 using Vantorix.Platform.Storage;
 
 namespace Vantorix.Parking;
@@ -48,9 +49,15 @@ public sealed class ParkingRecords
         }
 
         best[level] = result;
+        Save();
+        return true;
+    }
+
+    private void Save()
+    {
         if (FilePath is null)
         {
-            return true;
+            return;
         }
 
         try
@@ -59,14 +66,24 @@ public sealed class ParkingRecords
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"{Title} {FilePath}: could not save the new best of level {level} ({e.Message}); it is kept for this run and saved with the next record. Check the data folder's free space and permissions.");
+            Log.Error($"{Title} {FilePath}: could not save the records ({e.Message}); they are kept for this run and saved with the next record. Check the data folder's free space and permissions.");
         }
-
-        return true;
     }
 
     /// <summary>The records as the file holds them.</summary>
     public byte[] Snapshot() => Serialize();
+
+    /// <summary>The records' part of the progress file: imported records replace this run's and are saved at once.</summary>
+    public static ProgressPart Part { get; } = new("records", static () => Current.Snapshot(), static (root, entries) =>
+    {
+        var imported = new ParkingRecords(Current.FilePath);
+        imported.Read(root, entries);
+        return () =>
+        {
+            Current = imported;
+            imported.Save();
+        };
+    });
 
     private void Read(JsonElement root, DataFileEntries entries)
     {

@@ -1,7 +1,10 @@
 using System.Numerics;
 using Vantorix.Missions;
 using Vantorix.Parking;
+using Vantorix.Platform.Input;
 using Vantorix.Platform.Physics;
+using Vantorix.Platform.Settings;
+using Vantorix.Platform.Storage;
 using Vantorix.Tests.Missions;
 
 namespace Vantorix.Tests.Parking;
@@ -145,6 +148,42 @@ public sealed class ParkingMedalTests : IDisposable
         Assert.True(records.Offer(4, new ParkingResult(1.2f, 3f, 0, ParkingMedal.Silver)));
         Assert.Equal(1.2f, ParkingRecords.Open(folder).Best(4)!.Metres, 3);
         Assert.Single(Directory.GetFiles(folder, ParkingRecords.FileName + ".corrupt-*"));
+    }
+
+    [Fact]
+    public void Records_travel_in_the_progress_file_and_a_damaged_record_refuses_the_import()
+    {
+        // The other parts stay in memory: no earlier run's data folder is written to.
+        var (prefs, keysPath) = (PreferenceStore.Current, Input.BindingsPath);
+        (PreferenceStore.Current, Input.BindingsPath) = (new PreferenceStore(), null);
+        try
+        {
+            RecordsRoundTrip();
+        }
+        finally
+        {
+            (PreferenceStore.Current, Input.BindingsPath) = (prefs, keysPath);
+        }
+    }
+
+    private void RecordsRoundTrip()
+    {
+        ProgressFile.AddPart(ParkingRecords.Part);
+        ParkingRecords.Open(folder).Offer(2, new ParkingResult(0.3f, 2f, 0, ParkingMedal.Gold));
+        Assert.True(ProgressFile.Export(folder).Done);
+        ParkingRecords.Current.Offer(4, new ParkingResult(0.8f, 9f, 0, ParkingMedal.Silver));
+
+        Assert.True(ProgressFile.Import(folder).Done);
+        Assert.Equal(ParkingMedal.Gold, ParkingRecords.Current.Best(2)!.Medal);
+        Assert.Null(ParkingRecords.Current.Best(4));
+        Assert.Null(ParkingRecords.Open(folder).Best(4));
+
+        var damaged = File.ReadAllText(Path.Combine(folder, ProgressFile.FileName)).Replace("\"gold\"", "\"platinum\"", StringComparison.Ordinal);
+        File.WriteAllText(Path.Combine(folder, ProgressFile.FileName), damaged);
+        var refused = ProgressFile.Import(folder);
+        Assert.False(refused.Done);
+        Assert.Contains("records part is damaged", refused.Message, StringComparison.Ordinal);
+        Assert.Equal(ParkingMedal.Gold, ParkingRecords.Open(folder).Best(2)!.Medal);
     }
 
     private static Vector3 Heading(float degrees) =>
