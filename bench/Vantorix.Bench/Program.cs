@@ -14,6 +14,7 @@ var benches = new Dictionary<string, Func<int>>(StringComparer.Ordinal)
     ["physics"] = PhysicsBench.Run,
     ["cars"] = CarsBench.Run,
     ["vehicles"] = VehiclesBench.Run,
+    ["traffic"] = TrafficBench.Run,
     ["render"] = RenderBench.Run,
     ["ui"] = UiBench.Run,
     ["audio"] = AudioBench.Run,

@@ -140,6 +140,15 @@ public sealed class AutopilotDriver
         var wanted = WantedSpeed(distance, afterAim is { } next ? Turn(aim - position, next - aim) : (float?)null);
         wanted *= Math.Clamp(1.2f - (MathF.Abs(error) / 90f), 0.3f, 1f);
         var steer = Math.Clamp(error / FullLockError, -1f, 1f);
+        if (TrafficGap.RoomBeforeCrossing(position, aimDirection, speed, vehicle.HalfLength, vehicle.HalfWidth, PlannedDeceleration) is { } room)
+        {
+            wanted = MathF.Min(wanted, MathF.Sqrt(2f * PlannedDeceleration * room));
+            if (wanted < 0.5f)
+            {
+                return new AutopilotControls(speed > 0.6f ? -0.6f : 0f, steer, Handbrake: speed <= 0.6f, Reset: false);
+            }
+        }
+
         var ahead = Probe(origin, forward, look, distance, body);
         var left = Probe(origin, Rotate(forward, FanAngle), look, distance, body);
         var right = Probe(origin, Rotate(forward, -FanAngle), look, distance, body);
