@@ -3,15 +3,22 @@ namespace Vantorix.Platform.Audio;
 /// <summary>A named mono sound held in memory as float samples between -1 and 1.</summary>
 public sealed class AudioClip
 {
-    private readonly float[] samples;
+    private readonly int sampleCount;
+    private float[]? samples;
 
     public AudioClip(string name, float[] samples, int sampleRate, bool loopable = false, SoundKind kind = SoundKind.Effects)
+        : this(name, samples?.Length ?? 0, sampleRate, loopable, kind)
+    {
+        ArgumentNullException.ThrowIfNull(samples);
+        this.samples = samples;
+    }
+
+    private AudioClip(string name, int sampleCount, int sampleRate, bool loopable, SoundKind kind)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
-        ArgumentNullException.ThrowIfNull(samples);
         ArgumentOutOfRangeException.ThrowIfLessThanOrEqual(sampleRate, 0);
         Name = name;
-        this.samples = samples;
+        this.sampleCount = sampleCount;
         SampleRate = sampleRate;
         Loopable = loopable;
         Kind = kind;
@@ -27,8 +34,16 @@ public sealed class AudioClip
     /// <summary>The loudness group it was levelled for.</summary>
     public SoundKind Kind { get; }
 
-    public ReadOnlySpan<float> Samples => samples;
+    /// <summary>The samples; a silent clip makes its zeros only if something reads them.</summary>
+    public ReadOnlySpan<float> Samples => samples ??= new float[sampleCount];
 
     /// <summary>Length in seconds at pitch 1.</summary>
-    public float Length => samples.Length / (float)SampleRate;
+    public float Length => sampleCount / (float)SampleRate;
+
+    /// <summary>A clip of silence as long as a sound would be, for a run that no one hears.</summary>
+    internal static AudioClip Silence(string name, int sampleCount, int sampleRate, bool loopable, SoundKind kind)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(sampleCount);
+        return new AudioClip(name, sampleCount, sampleRate, loopable, kind);
+    }
 }

@@ -40,6 +40,7 @@ public sealed class AudioSource : Behaviour, ISwapRemoveItem
 
     private AudioClip? resolved;
     private string? resolvedFor;
+    private bool resolvedHeard;
     private AudioClip? current;
 
     // The clip name a playing source was started with; its clip may still be on its way from a worker.
@@ -78,10 +79,11 @@ public sealed class AudioSource : Behaviour, ISwapRemoveItem
     {
         get
         {
-            if (!string.Equals(resolvedFor, clip, StringComparison.Ordinal))
+            if (!string.Equals(resolvedFor, clip, StringComparison.Ordinal) || resolvedHeard != Heard)
             {
                 resolvedFor = clip;
-                resolved = SoundLibrary.Get(clip);
+                resolvedHeard = Heard;
+                resolved = ClipNamed(clip, wait: true);
             }
 
             return resolved;
@@ -89,6 +91,13 @@ public sealed class AudioSource : Behaviour, ISwapRemoveItem
     }
 
     internal AudioSystem? System { get; private set; }
+
+    /// <summary>False once the source is in an audio system with no device: then its clips need only their lengths.</summary>
+    private bool Heard => System is not { IsAudible: false };
+
+    /// <summary>The clip to play for a name: silence of its length where no one hears it, else the sound (made now or, without waiting, maybe not yet).</summary>
+    private AudioClip? ClipNamed(string? name, bool wait) =>
+        !Heard ? SoundLibrary.GetSilent(name) : wait ? SoundLibrary.Get(name) : SoundLibrary.GetWithoutWaiting(name);
 
     int ISwapRemoveItem.ListIndex { get; set; } = -1;
 
@@ -112,7 +121,7 @@ public sealed class AudioSource : Behaviour, ISwapRemoveItem
             return;
         }
 
-        var data = SoundLibrary.GetWithoutWaiting(clip);
+        var data = ClipNamed(clip, wait: false);
         if (data is null && !SoundLibrary.IsBeingMade(clip))
         {
             return;
@@ -148,7 +157,7 @@ public sealed class AudioSource : Behaviour, ISwapRemoveItem
     /// <summary>Plays another clip once over whatever is playing, at this source's volume times <paramref name="volumeScale"/>.</summary>
     public void PlayOneShot(string clipName, float volumeScale = 1f)
     {
-        if (!IsActiveAndEnabled || SoundLibrary.Get(clipName) is not { } shot)
+        if (!IsActiveAndEnabled || ClipNamed(clipName, wait: true) is not { } shot)
         {
             return;
         }
@@ -185,7 +194,7 @@ public sealed class AudioSource : Behaviour, ISwapRemoveItem
         time += seconds * AudioSystem.ClampPitch(pitch);
         if (current is null)
         {
-            current = SoundLibrary.GetWithoutWaiting(playingName);
+            current = ClipNamed(playingName, wait: false);
             if (current is null)
             {
                 return;

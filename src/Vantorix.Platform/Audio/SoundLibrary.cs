@@ -6,6 +6,7 @@ namespace Vantorix.Platform.Audio;
 /// <summary>
 /// The named clips sources play. Every built-in sound is synthesised in memory the first time it
 /// is asked for and kept; <see cref="Register"/> adds or replaces clips made elsewhere in code.
+/// Where nothing can be heard, <see cref="GetSilent"/> stands in with silence of the same length.
 /// </summary>
 public static class SoundLibrary
 {
@@ -38,6 +39,7 @@ public static class SoundLibrary
 
     private static readonly Dictionary<string, AudioClip> Made = new(StringComparer.Ordinal);
     private static readonly Dictionary<string, Lazy<AudioClip>> Making = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, AudioClip> Silences = new(StringComparer.Ordinal);
     private static readonly HashSet<string> Reported = new(StringComparer.Ordinal);
     private static readonly object Gate = new();
 
@@ -77,6 +79,50 @@ public static class SoundLibrary
             Made.TryAdd(name, made);
             return Made[name];
         }
+    }
+
+    /// <summary>
+    /// The clip of that name as silence of its length, rate and kind (made at once: its recipe runs
+    /// without playing a note), or the clip itself when it is made already. For sources that no one
+    /// hears, whose timing must still be the sound's; unknown names as <see cref="Get"/>.
+    /// </summary>
+    public static AudioClip? GetSilent(string? name)
+    {
+        if (string.IsNullOrEmpty(name))
+        {
+            return null;
+        }
+
+        lock (Gate)
+        {
+            if (Made.TryGetValue(name, out var clip) || Silences.TryGetValue(name, out clip))
+            {
+                return clip;
+            }
+        }
+
+        if (MakeSilence(name) is not { } silence)
+        {
+            return Get(name);
+        }
+
+        lock (Gate)
+        {
+            Silences.TryAdd(name, silence);
+            return Silences[name];
+        }
+    }
+
+    /// <summary>Runs the recipe of that name without playing a note; null for a name with no recipe.</summary>
+    internal static AudioClip? MakeSilence(string name)
+    {
+        Func<AudioClip>? recipe;
+        lock (Gate)
+        {
+            Recipes.TryGetValue(name, out recipe);
+        }
+
+        return recipe is null ? null : Synth.SynthBuffer.Silently(recipe);
     }
 
     /// <summary>

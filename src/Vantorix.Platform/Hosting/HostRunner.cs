@@ -128,7 +128,11 @@ public static class HostRunner
         var startingQuietly = GC.TryStartNoGCRegion(StartUpAllocationBudget);
 
         // Sounds are synthesised on workers while the first scene loads, so no frame waits for one.
-        Audio.SoundLibrary.PrepareInBackground();
+        // A headless run has no device: its sources play silences of the sounds' lengths instead.
+        if (!options.Headless)
+        {
+            Audio.SoundLibrary.PrepareInBackground();
+        }
         GameSettings.Current = GameSettings.Load(paths);
         Input.Input.Bindings = Input.KeyBindings.Load(paths.InputFile);
         Input.Input.BindingsPath = paths.InputFile;

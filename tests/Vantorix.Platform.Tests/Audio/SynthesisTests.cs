@@ -54,6 +54,17 @@ public sealed class SynthesisTests
         }
     }
 
+    [Theory]
+    [MemberData(nameof(BuiltIns))]
+    public void The_silence_that_stands_in_for_a_sound_no_one_hears_keeps_its_length_and_kind(string name)
+    {
+        var sound = SoundLibrary.Get(name)!;
+        var silence = SoundLibrary.MakeSilence(name)!;
+        Assert.Equal((sound.Name, sound.Samples.Length, sound.SampleRate, sound.Loopable, sound.Kind), (silence.Name, silence.Samples.Length, silence.SampleRate, silence.Loopable, silence.Kind));
+        Assert.Equal(sound.Length, silence.Length);
+        Assert.All(silence.Samples.ToArray(), s => Assert.Equal(0f, s));
+    }
+
     [Fact]
     public void Sounds_are_the_same_on_every_run()
     {

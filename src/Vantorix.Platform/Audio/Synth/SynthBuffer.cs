@@ -3,12 +3,19 @@ namespace Vantorix.Platform.Audio.Synth;
 /// <summary>
 /// A mono mixing buffer that notes and noise bursts are added into. A looping buffer wraps what
 /// runs past its end back to its start, so a loop's tails ring into its own beginning seamlessly.
+/// Inside <see cref="Silently{T}"/> a buffer only keeps its length: nothing is played into it, and
+/// its clip is silence of the length the sound would have.
 /// </summary>
 public sealed class SynthBuffer
 {
     public const int DefaultSampleRate = 44100;
 
+    // Flows into the workers a recipe starts (a piece's parts are played in parallel).
+    private static readonly AsyncLocal<bool> MeasuringOnly = new();
+
     private readonly float[] samples;
+    private readonly int length;
+    private readonly bool silent;
     private NoiseSource noise;
 
     public SynthBuffer(double seconds, bool loops = false, int sampleRate = DefaultSampleRate, uint seed = 1)
@@ -16,7 +23,9 @@ public sealed class SynthBuffer
         ArgumentOutOfRangeException.ThrowIfLessThanOrEqual(seconds, 0);
         SampleRate = sampleRate;
         Loops = loops;
-        samples = new float[(int)Math.Round(seconds * sampleRate)];
+        length = (int)Math.Round(seconds * sampleRate);
+        silent = MeasuringOnly.Value;
+        samples = silent ? [] : new float[length];
         noise = new NoiseSource(seed);
     }
 
@@ -24,15 +33,41 @@ public sealed class SynthBuffer
 
     public bool Loops { get; }
 
-    public int Length => samples.Length;
+    public int Length => length;
 
-    public double Seconds => samples.Length / (double)SampleRate;
+    public double Seconds => length / (double)SampleRate;
 
+    /// <summary>What has been played in; empty for a buffer made inside <see cref="Silently{T}"/>.</summary>
     public ReadOnlySpan<float> Samples => samples;
+
+    /// <summary>
+    /// Runs a recipe for what it makes without playing a note: every buffer it makes keeps only its
+    /// length, and its clips are silence of the same name, length, rate and kind. A run that has no
+    /// device to hear them (headless) needs no more, and takes a fraction of the time.
+    /// </summary>
+    public static T Silently<T>(Func<T> recipe)
+    {
+        ArgumentNullException.ThrowIfNull(recipe);
+        var was = MeasuringOnly.Value;
+        MeasuringOnly.Value = true;
+        try
+        {
+            return recipe();
+        }
+        finally
+        {
+            MeasuringOnly.Value = was;
+        }
+    }
 
     /// <summary>Adds one note starting at <paramref name="start"/> seconds and lasting <paramref name="duration"/>.</summary>
     public void AddTone(double start, double duration, in Tone tone)
     {
+        if (silent)
+        {
+            return;
+        }
+
         var first = (int)Math.Round(start * SampleRate);
         var count = (int)Math.Round(duration * SampleRate);
         var end = tone.EndFrequency > 0 ? tone.EndFrequency : tone.Frequency;
@@ -87,6 +122,11 @@ public sealed class SynthBuffer
     /// </summary>
     public void AddNoise(double start, double duration, float gain, Envelope envelope, double cutoff = 0, double cutoffEnd = 0, double highPass = 0)
     {
+        if (silent)
+        {
+            return;
+        }
+
         var first = (int)Math.Round(start * SampleRate);
         var count = (int)Math.Round(duration * SampleRate);
         var endCutoff = cutoffEnd > 0 ? cutoffEnd : cutoff;
@@ -119,6 +159,11 @@ public sealed class SynthBuffer
     /// <summary>Adds prepared samples from <paramref name="first"/> on (a loop wraps them round), scaled by <paramref name="gain"/>.</summary>
     public void AddSamples(int first, ReadOnlySpan<float> part, float gain)
     {
+        if (silent)
+        {
+            return;
+        }
+
         for (var i = 0; i < part.Length; i++)
         {
             Mix(first + i, part[i] * gain);
@@ -131,6 +176,11 @@ public sealed class SynthBuffer
     /// </summary>
     public void HighPass(double cutoff)
     {
+        if (silent)
+        {
+            return;
+        }
+
         var alpha = LowPassCoefficient(cutoff);
         var low = 0f;
         for (var pass = Loops ? 0 : 1; pass < 2; pass++)
@@ -149,6 +199,11 @@ public sealed class SynthBuffer
     /// <summary>Levels the sound to the loudness of its kind and hands the samples over as a named clip.</summary>
     public AudioClip ToClip(string name, SoundKind kind)
     {
+        if (silent)
+        {
+            return AudioClip.Silence(name, length, SampleRate, Loops, kind);
+        }
+
         var levelled = samples.ToArray();
         Metering.ClipLevels.Normalise(levelled, SampleRate, kind);
         return new AudioClip(name, levelled, SampleRate, Loops, kind);
