@@ -60,7 +60,29 @@ public static partial class MeshFactory
         var mirrorZ = car.CabinFront + 0.22f;
         b.Box(new(w - 0.02f, car.Belt + 0.06f, mirrorZ), new(w + 0.1f, car.Belt + 0.15f, mirrorZ + 0.12f));
         b.Box(new(-w - 0.1f, car.Belt + 0.06f, mirrorZ), new(-w + 0.02f, car.Belt + 0.15f, mirrorZ + 0.12f));
+        Cabin(b, car);
         return b.Build("car body");
+    }
+
+    /// <summary>What shows through the glass: a dashboard, two front seats with headrests and a rear bench, standing on the body's top.</summary>
+    private static void Cabin(MeshBuilder b, CarShape car)
+    {
+        var (w, belt, span) = (car.HalfWidth, car.Belt, car.CabinBack - car.CabinFront);
+        var headroom = car.RoofHeight - belt;
+        b.Paint = new Color(0.07f, 0.07f, 0.08f);
+        var dash = car.CabinFront + (span * 0.08f);
+        b.Box(new(-w * 0.8f, belt, dash - 0.12f), new(w * 0.8f, belt + (headroom * 0.2f), dash + 0.12f));
+        b.Paint = new Color(0.13f, 0.13f, 0.15f);
+        var front = car.CabinFront + (span * 0.42f);
+        foreach (var side in (ReadOnlySpan<float>)[1f, -1f])
+        {
+            var x = side * w * 0.42f;
+            b.Box(new(x - (w * 0.22f), belt, front - 0.06f), new(x + (w * 0.22f), belt + (headroom * 0.55f), front + 0.06f));
+            b.Box(new(x - (w * 0.11f), belt + (headroom * 0.6f), front - 0.05f), new(x + (w * 0.11f), belt + (headroom * 0.75f), front + 0.05f));
+        }
+
+        var rear = car.CabinFront + (span * 0.74f);
+        b.Box(new(-w * 0.7f, belt, rear - 0.06f), new(w * 0.7f, belt + (headroom * (car.Fastback ? 0.4f : 0.5f)), rear + 0.06f));
     }
 
     /// <summary>The glasshouse of <see cref="CarBody"/>: windscreen, side windows and rear window in one closed piece.</summary>

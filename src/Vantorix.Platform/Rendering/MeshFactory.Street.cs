@@ -184,11 +184,11 @@ public static partial class MeshFactory
         Flat(b, from - n, to - n, to + n, from + n, y);
     }
 
-    /// <summary>A grass blade seen from both sides: a triangle from two feet to a tip.</summary>
+    /// <summary>A grass blade seen from both sides: a triangle from two feet to a tip, lit as if it faced the sky like the lawn it stands in.</summary>
     private static void Blade(MeshBuilder b, Vector3 left, Vector3 right, Vector3 tip)
     {
-        var n = Vector3.Cross(right - left, tip - left);
-        b.Fan([left, right, tip], n);
-        b.Fan([right, left, tip], -n);
+        var n = Vector3.Normalize(Vector3.Cross(right - left, tip - left));
+        b.Fan([left, right, tip], n + (Vector3.UnitY * 2f));
+        b.Fan([right, left, tip], -n + (Vector3.UnitY * 2f));
     }
 }

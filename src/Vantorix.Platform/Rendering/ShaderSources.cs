@@ -119,13 +119,17 @@ internal static class ShaderSources
                 light += pointColor[i] * fall * (0.25 + 0.75 * max(dot(n, d / max(len, 0.0001)), 0.0));
             }
             vec3 color = albedo * light + sunColor * (spec * shadow) + fragShade.rgb + emissionSpec.rgb;
-        #ifdef RICH
             // Glass the window pattern marks as someone's room glows after dark, more of it at night.
             // Far and grazing walls sample blurred levels where the marks average out and stay dark.
             // Generated panes say it in their vertex alpha instead (near 0, so they take no texture).
-            float lamp = fragColor.a < 0.1 ? fragColor.a * 12.5 : (1.0 - texel.a) * fragColor.a;
-            float lampFrom = 0.88 - 0.25 * windowLamps;
-            color += vec3(1.0, 0.78, 0.46) * (smoothstep(lampFrom, lampFrom + 0.1, lamp) * windowLamps);
+            // The same for every program and skipped by day, so lit windows cost nothing in daylight.
+            if (windowLamps > 0.0)
+            {
+                float lamp = fragColor.a < 0.1 ? fragColor.a * 12.5 : (1.0 - texel.a) * fragColor.a;
+                float lampFrom = 0.88 - 0.25 * windowLamps;
+                color += vec3(1.0, 0.78, 0.46) * (smoothstep(lampFrom, lampFrom + 0.1, lamp) * windowLamps);
+            }
+        #ifdef RICH
             float fog = 1.0 - exp(-(fogDensity * dist) * (fogDensity * dist));
             // The haze takes the sky's glow around the sun, so distance fades into the sky behind it.
             float glow = max(dot(-v, toSun), 0.0);

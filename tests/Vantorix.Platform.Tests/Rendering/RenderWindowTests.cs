@@ -208,6 +208,62 @@ public sealed class RenderWindowTests(RenderWindow window) : IClassFixture<Rende
         }
     }
 
+    [DisplayFact]
+    public void WindowsGlowAfterDarkAtEveryDetailAndNotByDay()
+    {
+        SetSize(320, 180);
+        foreach (var detail in new[] { RenderDetail.Low, RenderDetail.High })
+        {
+            Assert.Equal(0, WarmPixels(detail, TimeOfDay.Day));
+            Assert.True(WarmPixels(detail, TimeOfDay.Night) > 20, $"no window glows at night at {detail} detail");
+        }
+    }
+
+    /// <summary>Pixels lamp-yellow rather than grey or blue in a wall of windows filling the view.</summary>
+    private static int WarmPixels(RenderDetail detail, TimeOfDay time)
+    {
+        using var rt = new Runtime(new RuntimeOptions());
+        rt.AddSystem(new RenderSystem());
+        var settings = RenderWorld.Require().Settings;
+        settings.detail = detail;
+        settings.Apply(time);
+        var camera = new GameObject("Cam").AddComponent<Camera>();
+        camera.Transform.Position = new(0, 0, 7);
+        var wall = new GameObject("Wall");
+        wall.AddComponent<MeshFilter>().size = new(16f, 10f, 1f);
+        var r = wall.AddComponent<MeshRenderer>();
+        r.texture = ProceduralTexture.Windows;
+        r.textureScale = 8f;
+        for (var i = 0; i < 3; i++)
+        {
+            DrawFrame(rt);
+        }
+
+        var path = Path.Combine(ShotFolder, $"windows-{detail}-{time}.png");
+        File.Delete(path);
+        ScreenCapture.CaptureNextFrame(path);
+        DrawFrame(rt);
+        var image = Raylib.LoadImage(path);
+        try
+        {
+            var warm = 0;
+            for (var y = 0; y < image.Height; y += 2)
+            {
+                for (var x = 0; x < image.Width; x += 2)
+                {
+                    var c = Raylib.GetImageColor(image, x, y);
+                    warm += c.R > c.B + 60 && c.G > c.B + 25 ? 1 : 0;
+                }
+            }
+
+            return warm;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
     private static void Panel(string name, float z, Vantorix.Platform.Core.Color color)
     {
         var go = new GameObject(name);
