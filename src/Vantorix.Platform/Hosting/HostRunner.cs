@@ -157,7 +157,9 @@ public static class HostRunner
             Input.Input.AddDevice(player);
         }
 
-        using var recorder = options.Record is { } recordPath ? new RunRecorder(recordPath, options) : null;
+        // A window run is recorded in memory too, so that a problem report can carry a replay of it.
+        using var recorder = options.Record is not null || !options.Headless ? new RunRecorder(options.Record, options) : null;
+        ProblemReport.Replay = recorder is null ? null : recorder.Snapshot;
         IGameHost host = options.Headless ? new HeadlessHost(player) : new WindowHost(game.Title, paths, game.DrawIcon);
         try
         {
@@ -182,6 +184,7 @@ public static class HostRunner
             GameSettings.Current.SaveIfDirty();
         }
 
+        ProblemReport.Replay = null;
         var saved = recorder?.Save() ?? true;
         if ((options.Record is not null || replay is not null) && game.RunSummary is { } summary)
         {

@@ -5,30 +5,46 @@ namespace Vantorix.Platform.Hosting;
 
 /// <summary>
 /// Records a run as it is played: the input of every frame is appended to a buffer that only grows,
-/// and the file is written in one atomic step when the run ends.
+/// and, with <c>--record</c>, the file is written in one atomic step when the run ends. A window run
+/// is recorded without a file too, so that a problem report can carry a replay of it.
 /// </summary>
 internal sealed class RunRecorder : IDisposable
 {
-    private readonly string path;
+    // A frame record is far smaller than this; recording stops before the file could not be read back.
+    private const int FrameRoom = 64 << 10;
+
+    private readonly string? path;
     private readonly MemoryStream buffer = new(1 << 16);
     private readonly BinaryWriter writer;
+    private bool full;
 
-    public RunRecorder(string path, HostOptions options)
+    public RunRecorder(string? path, HostOptions options)
     {
         this.path = path;
         writer = new BinaryWriter(buffer);
         RunRecording.WriteHeader(writer, options);
-        Input.Input.Sampled = frame => RunRecording.WriteFrame(writer, Core.Time.UnscaledDeltaTime, frame);
+        Input.Input.Sampled = Sample;
+    }
+
+    /// <summary>The run so far as a recording file holds it (only its start, when it grew too long).</summary>
+    public byte[] Snapshot()
+    {
+        writer.Flush();
+        return buffer.ToArray();
     }
 
     /// <summary>Stops recording and writes the file; false (and an error) when it could not be written.</summary>
     public bool Save()
     {
         Input.Input.Sampled = null;
-        writer.Flush();
+        if (path is null)
+        {
+            return true;
+        }
+
         try
         {
-            DataFile.Write(path, buffer.ToArray());
+            DataFile.Write(path, Snapshot());
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -39,4 +55,19 @@ internal sealed class RunRecorder : IDisposable
     }
 
     public void Dispose() => writer.Dispose();
+
+    private void Sample(Input.InputFrame frame)
+    {
+        if (full)
+        {
+            return;
+        }
+
+        RunRecording.WriteFrame(writer, Core.Time.UnscaledDeltaTime, frame);
+        if (buffer.Length > RunRecording.MaxBytes - FrameRoom)
+        {
+            full = true;
+            Log.Warning($"This run is too long to record further; {(path is null ? "a problem report" : path)} keeps its first {buffer.Length >> 20} MB.");
+        }
+    }
 }

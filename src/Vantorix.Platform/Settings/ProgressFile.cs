@@ -1,5 +1,4 @@
 using System.Buffers;
-using System.Globalization;
 using System.Text.Json;
 using Vantorix.Platform.Diagnostics;
 using Vantorix.Platform.Storage;
@@ -41,7 +40,7 @@ public static class ProgressFile
     }
 
     /// <summary>Writes the progress file into <paramref name="dataFolder"/>; a different file already there is kept in backups first.</summary>
-    public static ProgressOutcome Export(string dataFolder)
+    public static FileOutcome Export(string dataFolder)
     {
         var path = Path.Combine(dataFolder, FileName);
         try
@@ -68,7 +67,7 @@ public static class ProgressFile
     }
 
     /// <summary>Reads the progress file in <paramref name="dataFolder"/> and, when all of it reads, puts it in place after a backup.</summary>
-    public static ProgressOutcome Import(string dataFolder)
+    public static FileOutcome Import(string dataFolder)
     {
         var path = Path.Combine(dataFolder, FileName);
         byte[] bytes;
@@ -239,26 +238,9 @@ public static class ProgressFile
         });
     }
 
-    /// <summary>Writes <paramref name="contents"/> as a new file in the backups folder and keeps only the newest few there.</summary>
-    private static string Keep(string dataFolder, string what, byte[] contents)
-    {
-        var folder = Path.Combine(dataFolder, BackupFolder);
-        Directory.CreateDirectory(folder);
-        var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        var path = Path.Combine(folder, $"{what}-{stamp}.json");
-        for (var n = 1; File.Exists(path); n++)
-        {
-            path = Path.Combine(folder, $"{what}-{stamp}-{n}.json");
-        }
-
-        DataFile.Write(path, contents);
-        foreach (var old in Directory.GetFiles(folder, "progress-*.json").OrderByDescending(File.GetLastWriteTimeUtc).ThenByDescending(f => f, StringComparer.Ordinal).Skip(BackupsKept))
-        {
-            File.Delete(old);
-        }
-
-        return path;
-    }
+    /// <summary>Writes <paramref name="contents"/> as a new file in the backups folder, which keeps only the newest few.</summary>
+    private static string Keep(string dataFolder, string what, byte[] contents) =>
+        StampedFiles.Write(Path.Combine(dataFolder, BackupFolder), what, contents, "progress-*.json", BackupsKept);
 
     private static byte[]? Existing(string path)
     {
@@ -272,10 +254,10 @@ public static class ProgressFile
         }
     }
 
-    private static ProgressOutcome Refused(string path, string what) =>
+    private static FileOutcome Refused(string path, string what) =>
         Outcome(false, $"{path} was not loaded: {what}.\nYour progress is unchanged. Export the file again from Vantorix and try once more.");
 
-    private static ProgressOutcome Outcome(bool done, string message)
+    private static FileOutcome Outcome(bool done, string message)
     {
         if (done)
         {
@@ -286,6 +268,6 @@ public static class ProgressFile
             Log.Warning(message.Replace('\n', ' '));
         }
 
-        return new ProgressOutcome(done, message);
+        return new FileOutcome(done, message);
     }
 }
