@@ -157,6 +157,25 @@ public sealed class CutsceneMembersTests
     }
 
     [Fact]
+    public void A_skipped_opening_leaves_its_props_where_its_own_director_ends_them()
+    {
+        using var f = new Fixture(typeof(cranescene));
+        var load = ParkingWorld.Child(f.World.LevelRoot, "Container");
+        var director = f.Member.GameObject.AddComponent<CutsceneDirector>();
+        director.paths.Add(new PathTrack
+        {
+            target = load,
+            keys = [new PathKey { time = 0f, position = Vector3.Zero }, new PathKey { time = cranescene.Seconds, position = new Vector3(0f, 10f, 0f) }],
+        });
+        f.Begin(null);
+        f.World.Run(1f);
+        Assert.True(load.Transform.LocalPosition.Y < 1f);
+
+        Assert.True(CutsceneMember.SkipAll());
+        Assert.Equal(10f, load.Transform.LocalPosition.Y, 3);
+    }
+
+    [Fact]
     public void A_tag_differing_only_in_case_starts_nothing()
     {
         using var f = new Fixture(typeof(CutsceneCar));

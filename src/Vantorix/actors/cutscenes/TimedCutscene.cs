@@ -1,4 +1,5 @@
 using Vantorix.Platform.Core;
+using Vantorix.Platform.Cutscenes;
 
 namespace Vantorix.Actors.Cutscenes;
 
@@ -21,6 +22,9 @@ public abstract class TimedCutscene : CutsceneMember
     protected virtual SharedObject[] Restored => Hidden;
 
     protected override string EndMethod => OpeningEnd;
+
+    // The opening's own director, so a skip leaves its props (a crane's load, say) where the opening ends them.
+    protected override CutsceneDirector? Director => GetComponent<CutsceneDirector>();
 
     protected void BeginOpening()
     {
