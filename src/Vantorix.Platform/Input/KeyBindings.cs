@@ -69,10 +69,33 @@ public sealed class KeyBindings
         pad[action] = [.. buttons.Where(KeyNames.IsReal).Distinct()];
     }
 
-    /// <summary>True while any key or pad button bound to the action is held in the frame.</summary>
-    internal bool AnyHeld(string action, bool[] keys, bool[] buttons) =>
-        (map.TryGetValue(action, out var boundKeys) && boundKeys.Any(k => keys[(int)k]))
-        || (pad.TryGetValue(action, out var boundButtons) && boundButtons.Any(b => buttons[(int)b]));
+    /// <summary>True while any key or pad button bound to the action is held in the frame (asked every frame: no allocation).</summary>
+    internal bool AnyHeld(string action, bool[] keys, bool[] buttons)
+    {
+        if (map.TryGetValue(action, out var boundKeys))
+        {
+            foreach (var k in boundKeys)
+            {
+                if (keys[(int)k])
+                {
+                    return true;
+                }
+            }
+        }
+
+        if (pad.TryGetValue(action, out var boundButtons))
+        {
+            foreach (var b in boundButtons)
+            {
+                if (buttons[(int)b])
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
+    }
 
     /// <summary>
     /// Reads a bindings file through <see cref="DataFile"/>. A missing, corrupt or unreadable file gives
