@@ -11,15 +11,16 @@ namespace Vantorix.Bench;
 /// One of each of the six kinds (car with its nitro burning against its strong brake, quad bike, truck, motorbike,
 /// helicopter, drone), all from the shipped prefabs and driven by scripted input, against the
 /// same six bodies as plain boxes pushed along the floor. The ratio is what the vehicle family
-/// costs on top of its bodies. Also checks that a step with the nitro and air control running
-/// allocates nothing.
+/// costs on top of its bodies; --double runs two of each kind against the same six boxes. Also
+/// checks that a step with the nitro and air control running allocates nothing.
 /// </summary>
 public static class VehiclesBench
 {
     private const int Steps = 1000;
     private const int Trials = 7;
     private const float Step = 0.02f;
-    private const double Goal = 2;
+    // Measured at 1.02-1.15; twice the vehicles (--double) comes to about 1.7.
+    private const double Goal = 1.5;
     private const int Windows = 20;
 
     // Far enough apart that no two ever meet: the figure is the vehicles, not their crashes.
