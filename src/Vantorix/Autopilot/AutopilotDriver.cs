@@ -140,7 +140,7 @@ public sealed class AutopilotDriver
         var wanted = WantedSpeed(distance, afterAim is { } next ? Turn(aim - position, next - aim) : (float?)null);
         wanted *= Math.Clamp(1.2f - (MathF.Abs(error) / 90f), 0.3f, 1f);
         var steer = Math.Clamp(error / FullLockError, -1f, 1f);
-        if (TrafficGap.RoomBeforeCrossing(position, aimDirection, speed, vehicle.HalfLength, vehicle.HalfWidth, PlannedDeceleration) is { } room)
+        if (TrafficGap.RoomBeforeCrossing(position, aim, afterAim, speed, vehicle.HalfLength, vehicle.HalfWidth, PlannedDeceleration) is { } room)
         {
             wanted = MathF.Min(wanted, MathF.Sqrt(2f * PlannedDeceleration * room));
             if (wanted < 0.5f)

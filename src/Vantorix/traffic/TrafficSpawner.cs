@@ -155,11 +155,12 @@ public sealed class TrafficSpawner : Behaviour
         c.Place(at, distance, MathF.Min(c.cruiseSpeed, at.SpeedLimit));
     }
 
-    /// <summary>No car and no player within a car's length and a gap of the lane's start.</summary>
+    /// <summary>No car within a car's length and a gap of the lane's start, and the player not close enough to see a car appear.</summary>
     private bool StartClear()
     {
         var start = lane!.Start;
         const float Clear = 8f;
+        const float PlayerClear = 20f;
         foreach (var other in TrafficCar.Active)
         {
             if (Vector3.DistanceSquared(other.Position, start) < Clear * Clear)
@@ -169,6 +170,6 @@ public sealed class TrafficSpawner : Behaviour
         }
 
         return VehicleSettings.ActivePlayerVehicle is not { } player || !IsAlive(player)
-            || Vector3.DistanceSquared(player.Transform.Position, start) >= Clear * Clear;
+            || Vector3.DistanceSquared(player.Transform.Position, start) >= PlayerClear * PlayerClear;
     }
 }

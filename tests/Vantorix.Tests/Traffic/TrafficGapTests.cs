@@ -8,6 +8,8 @@ namespace Vantorix.Tests.Traffic;
 /// <summary>The autopilot waits for a gap where traffic crosses its way, like a careful player.</summary>
 public sealed class TrafficGapTests
 {
+    private static readonly Vector3 Ahead = new(0f, 0f, -30f);
+
     /// <summary>A street along X whose eastbound lane (z = -8) crosses the autopilot's way (x = 0, heading -Z); a car on it at x.</summary>
     private static TrafficCar CrossingCar(float x, float speed)
     {
@@ -33,7 +35,7 @@ public sealed class TrafficGapTests
         using var rt = Fresh();
         CrossingCar(x, speed);
 
-        var room = TrafficGap.RoomBeforeCrossing(Vector3.Zero, -Vector3.UnitZ, 0f, 2.2f, 0.9f, 3.5f);
+        var room = TrafficGap.RoomBeforeCrossing(Vector3.Zero, Ahead, null, 0f, 2.2f, 0.9f, 3.5f);
 
         Assert.Equal(waits, room is not null);
         if (room is { } metres)
@@ -49,6 +51,31 @@ public sealed class TrafficGapTests
         CrossingCar(-15f, 8f);
 
         // At 12 m/s the 3.4 m to the stopping point are far too short to stop in: the traffic stops instead.
-        Assert.Null(TrafficGap.RoomBeforeCrossing(Vector3.Zero, -Vector3.UnitZ, 12f, 2.2f, 0.9f, 3.5f));
+        Assert.Null(TrafficGap.RoomBeforeCrossing(Vector3.Zero, Ahead, null, 12f, 2.2f, 0.9f, 3.5f));
+    }
+
+    [Theory]
+    // where the oncoming car is on the lane the turn crosses; whether the autopilot, still 20 m short of its turn, holds back
+    [InlineData(-40f, true)]
+    [InlineData(-110f, false)]
+    public void It_holds_back_before_a_turn_across_oncoming_traffic(float z, bool waits)
+    {
+        using var rt = Fresh();
+        for (var i = 0; i < 6; i++)
+        {
+            Road(LaneShape.Straight, new Vector3(0f, 0f, -20f * i));
+        }
+
+        var lane = TrafficNetwork.Nearest(new Vector3(-2f, 0f, z), Vector3.UnitZ, 1f, out var along)!;
+        Car("Oncoming", lane, along, 8f);
+
+        // Down its own lane (x = 2) to the turn at z = -20, then left across the oncoming lane (x = -2).
+        var room = TrafficGap.RoomBeforeCrossing(new Vector3(2f, 0f, 0f), new Vector3(2f, 0f, -20f), new Vector3(-16f, 0f, -28f), 5f, 2.2f, 0.9f, 3.5f);
+
+        Assert.Equal(waits, room is not null);
+        if (room is { } metres)
+        {
+            Assert.InRange(metres, 18f, 24f);
+        }
     }
 }
