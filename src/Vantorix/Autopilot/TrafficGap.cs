@@ -19,7 +19,7 @@ public static class TrafficGap
     private const float Clearance = 1.1f;
 
     /// <summary>Sideways movement per metre below which a leg runs with a lane, not across it.</summary>
-    private const float Shallow = 0.25f;
+    private const float Shallow = 0.2f;
 
     /// <summary>Acceleration counted on for getting over a lane from where the vehicle is, m/s².</summary>
     private const float PullAway = 2.5f;
