@@ -91,16 +91,16 @@ public static partial class MeshFactory
         b.Paint = Shade(grass, 0.9f);
         b.Box(new(-x, 0, -z), new(x, 0.03f, z));
 
-        var tufts = (int)(size.Z * size.X * 1.6f);
+        var tufts = (int)(size.Z * size.X * 1.2f);
         for (var i = 0; i < tufts; i++)
         {
             var foot = new Vector3(rnd.Range(-x + 0.08f, x - 0.08f), 0.03f, rnd.Range(-z + 0.08f, z - 0.08f));
             b.Paint = Jitter(grass, ref rnd, 0.15f);
             var turn = rnd.Range(0f, MathF.PI);
             var tall = size.Y * rnd.Range(0.5f, 1f);
-            for (var blade = 0; blade < 3; blade++)
+            for (var blade = 0; blade < 2; blade++)
             {
-                var (sin, cos) = MathF.SinCos(turn + (blade * MathF.PI / 3f));
+                var (sin, cos) = MathF.SinCos(turn + (blade * MathF.PI / 2f));
                 var across = new Vector3(cos, 0, sin) * 0.07f;
                 var lean = new Vector3(-sin, 0, cos) * rnd.Range(-0.05f, 0.05f);
                 Blade(b, foot - across, foot + across, foot + lean + new Vector3(0, tall, 0));
@@ -133,19 +133,20 @@ public static partial class MeshFactory
         {
             var tone = 0.68f + (0.06f * ((i * 7) % 3) / 2f);
             b.Paint = Paint(tone, tone * 0.99f, tone * 0.96f);
-            var (z0, z1) = (-z + (step * i) + 0.006f, -z + (step * (i + 1)) - 0.006f);
+            var (z0, z1) = (-z + (step * i) + (i == 0 ? 0f : 0.006f), -z + (step * (i + 1)) - (i == stones - 1 ? 0f : 0.006f));
             b.Quad(new(-x + chamfer, h, z1), new(x, h, z1), new(x, h, z0), new(-x + chamfer, h, z0), Vector3.UnitY, new(size.X, step));
             b.Quad(new(-x, h - chamfer, z0), new(-x, h - chamfer, z1), new(-x + chamfer, h, z1), new(-x + chamfer, h, z0), new Vector3(-1, 1, 0), new(step, chamfer));
             b.Quad(new(-x, 0, z0), new(-x, 0, z1), new(-x, h - chamfer, z1), new(-x, h - chamfer, z0), -Vector3.UnitX, new(step, h));
             b.Quad(new(x, 0, z1), new(x, 0, z0), new(x, h, z0), new(x, h, z1), Vector3.UnitX, new(step, h));
 
-            // The stone's ends, darkened where they meet the next one.
-            b.Paint = Paint(0.38f, 0.38f, 0.37f);
-            ReadOnlySpan<Vector3> end0 = [new(x, 0, z0), new(-x, 0, z0), new(-x, h - chamfer, z0), new(-x + chamfer, h, z0), new(x, h, z0)];
-            b.Fan(end0, -Vector3.UnitZ);
-            ReadOnlySpan<Vector3> end1 = [new(-x, 0, z1), new(x, 0, z1), new(x, h, z1), new(-x + chamfer, h, z1), new(-x, h - chamfer, z1)];
-            b.Fan(end1, Vector3.UnitZ);
         }
+
+        // Only the run's two ends are capped: between stones the narrow joint shows dark by itself.
+        b.Paint = Paint(0.6f, 0.6f, 0.58f);
+        ReadOnlySpan<Vector3> end0 = [new(x, 0, -z), new(-x, 0, -z), new(-x, h - chamfer, -z), new(-x + chamfer, h, -z), new(x, h, -z)];
+        b.Fan(end0, -Vector3.UnitZ);
+        ReadOnlySpan<Vector3> end1 = [new(-x, 0, z), new(x, 0, z), new(x, h, z), new(-x + chamfer, h, z), new(-x, h - chamfer, z)];
+        b.Fan(end1, Vector3.UnitZ);
 
         return b.Build("stone kerb");
     }

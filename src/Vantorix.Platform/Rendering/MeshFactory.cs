@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Vantorix.Platform.Core;
 
@@ -10,22 +11,39 @@ namespace Vantorix.Platform.Rendering;
 /// </summary>
 public static partial class MeshFactory
 {
-    private static readonly Dictionary<MeshShape, MeshData> SharedMeshes = [];
-    private static readonly Lock Gate = new();
+    // Each shape is made once, on whichever thread asks first; others asking for it meanwhile wait for that one.
+    private static readonly ConcurrentDictionary<MeshShape, Lazy<MeshData>> SharedMeshes = new();
 
     /// <summary>The one shared mesh for a shape (do not modify its arrays).</summary>
-    public static MeshData Shared(MeshShape shape)
+    public static MeshData Shared(MeshShape shape) =>
+        SharedMeshes.GetOrAdd(shape, static s => new Lazy<MeshData>(() => Create(s), LazyThreadSafetyMode.ExecutionAndPublication)).Value;
+
+    /// <summary>
+    /// Makes the shapes not made yet side by side on worker threads, so a level showing for the first time
+    /// waits for the slowest shape rather than for all of them one after another.
+    /// </summary>
+    public static void MakeAll(IReadOnlyCollection<MeshShape> shapes)
     {
-        lock (Gate)
+        var missing = new List<MeshShape>(shapes.Count);
+        foreach (var shape in shapes)
         {
-            if (!SharedMeshes.TryGetValue(shape, out var mesh))
+            if (!SharedMeshes.TryGetValue(shape, out var made) || !made.IsValueCreated)
             {
-                mesh = Create(shape);
-                SharedMeshes[shape] = mesh;
+                missing.Add(shape);
+            }
+        }
+
+        if (missing.Count < 4)
+        {
+            foreach (var shape in missing)
+            {
+                Shared(shape);
             }
 
-            return mesh;
+            return;
         }
+
+        Parallel.ForEach(missing, static shape => Shared(shape));
     }
 
     public static MeshData Create(MeshShape shape)

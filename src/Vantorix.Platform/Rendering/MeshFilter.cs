@@ -26,7 +26,10 @@ public sealed class MeshFilter : Component
     public MeshData? mesh;
 
     /// <summary>The mesh to draw, or null when a custom mesh is missing.</summary>
-    public MeshData? Mesh => kind == MeshKind.Custom ? mesh : MeshFactory.Shared(new MeshShape(kind, size, segments, lanes, MeshFactory.IsSeeded(kind) ? SeedHere() : 0));
+    public MeshData? Mesh => Shape is { } shape ? MeshFactory.Shared(shape) : mesh;
+
+    /// <summary>The generated shape drawn here, or null for mesh data given by code.</summary>
+    internal MeshShape? Shape => kind == MeshKind.Custom ? null : new MeshShape(kind, size, segments, lanes, MeshFactory.IsSeeded(kind) ? SeedHere() : 0);
 
     private int SeedHere()
     {

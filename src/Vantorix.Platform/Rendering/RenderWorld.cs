@@ -11,6 +11,7 @@ public sealed class RenderWorld : IFrameSystem
 {
     private readonly List<MeshRenderer> dynamicRenderers = [];
     private readonly List<MeshRenderer> pending = [];
+    private readonly HashSet<MeshShape> shapes = [];
     private long sequence;
 
     public RenderSettings Settings { get; } = new();
@@ -125,9 +126,10 @@ public sealed class RenderWorld : IFrameSystem
     {
         if (pending.Count > 0)
         {
+            MakeShapes();
             foreach (var r in pending)
             {
-                if (Settings.detail < r.minDetail || Settings.detail > r.maxDetail)
+                if (!DrawnAtDetail(r))
                 {
                     r.State = RenderState.None;
                     r.WorldSlot = -1;
@@ -155,6 +157,23 @@ public sealed class RenderWorld : IFrameSystem
 
         Batcher.Detail = Settings.detail;
         Batcher.Update(retired);
+    }
+
+    private bool DrawnAtDetail(MeshRenderer r) => Settings.detail >= r.minDetail && Settings.detail <= r.maxDetail;
+
+    /// <summary>Makes the shapes the renderers just enabled will draw, side by side, before they are sorted.</summary>
+    private void MakeShapes()
+    {
+        shapes.Clear();
+        foreach (var r in pending)
+        {
+            if (DrawnAtDetail(r) && r.GetComponent<MeshFilter>()?.Shape is { } shape)
+            {
+                shapes.Add(shape);
+            }
+        }
+
+        MeshFactory.MakeAll(shapes);
     }
 
     internal void Add(MeshRenderer r)

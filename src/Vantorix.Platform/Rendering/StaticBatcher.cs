@@ -178,8 +178,14 @@ public sealed class StaticBatcher
             list.Add(r);
         }
 
-        foreach (var (key, list) in byKey)
+        // Each texture's batches are built by themselves: side by side when the meshes are baked already
+        // (the plain path reads transforms, which are worked out lazily and so stay on this thread).
+        var keyed = byKey.ToArray();
+        var built = new List<StaticBatch>[keyed.Length];
+        void BuildKey(int k)
         {
+            var ((_, shadows), list) = keyed[k];
+            built[k] = [];
             list.Sort(static (a, b) => a.RenderId.CompareTo(b.RenderId));
             var texture = list[0].Material.TextureKey;
             var chunk = new List<MeshRenderer>();
@@ -190,7 +196,7 @@ public sealed class StaticBatcher
                 var mesh = MeshOf(r);
                 if (!builder.Fits(mesh) && chunk.Count > 0)
                 {
-                    result.Add(new StaticBatch(g.Root, texture, key.Shadows, [.. chunk], builder.Finish()));
+                    built[k].Add(new StaticBatch(g.Root, texture, shadows, [.. chunk], builder.Finish()));
                     chunk.Clear();
                     builder = NewBuilder(list, i, MeshOf);
                 }
@@ -200,7 +206,24 @@ public sealed class StaticBatcher
                 chunk.Add(r);
             }
 
-            result.Add(new StaticBatch(g.Root, texture, key.Shadows, [.. chunk], builder.Finish()));
+            built[k].Add(new StaticBatch(g.Root, texture, shadows, [.. chunk], builder.Finish()));
+        }
+
+        if (baked is null)
+        {
+            for (var k = 0; k < keyed.Length; k++)
+            {
+                BuildKey(k);
+            }
+        }
+        else
+        {
+            Parallel.For(0, keyed.Length, BuildKey);
+        }
+
+        foreach (var batches in built)
+        {
+            result.AddRange(batches);
         }
 
         BuildCount += result.Count;
@@ -220,32 +243,44 @@ public sealed class StaticBatcher
         return new BatchGeometry.Builder(Math.Min(vertices, BatchGeometry.MaxVertices), indices);
     }
 
-    /// <summary>Every member's mesh in world space, refined to <paramref name="edge"/> and darkened where the others hide its sky.</summary>
+    /// <summary>
+    /// Every member's mesh in world space, refined to <paramref name="edge"/> and darkened where the others hide its sky.
+    /// Each mesh is worked on by itself, so they are shared out among worker threads.
+    /// </summary>
     private static Dictionary<MeshRenderer, MeshData> Bake(HashSet<MeshRenderer> members, float edge)
     {
-        var world = new Dictionary<MeshRenderer, MeshData>(members.Count);
-        foreach (var r in members)
+        var renderers = new MeshRenderer[members.Count];
+        members.CopyTo(renderers);
+        var places = new Matrix4x4[renderers.Length];
+        var sources = new MeshData[renderers.Length];
+        for (var i = 0; i < renderers.Length; i++)
         {
-            world[r] = OcclusionBake.ToWorld(r.DrawMesh, r.Transform.LocalToWorld);
+            places[i] = renderers[i].Transform.LocalToWorld;
+            sources[i] = renderers[i].DrawMesh;
         }
 
+        var world = new MeshData[renderers.Length];
+        Parallel.For(0, renderers.Length, i => world[i] = OcclusionBake.ToWorld(sources[i], places[i]));
+
         // What casts a shadow also hides the sky; flat ground and far hills hide nothing.
-        var occluders = new List<MeshData>(members.Count);
-        foreach (var r in members)
+        var occluders = new List<MeshData>(renderers.Length);
+        for (var i = 0; i < renderers.Length; i++)
         {
-            if (r.castShadows)
+            if (renderers[i].castShadows)
             {
-                occluders.Add(world[r]);
+                occluders.Add(world[i]);
             }
         }
 
         var field = OcclusionField.Build(occluders);
-        foreach (var r in members)
+        Parallel.For(0, renderers.Length, i => world[i] = OcclusionBake.Darken(OcclusionBake.Refine(world[i], edge, field), field));
+        var baked = new Dictionary<MeshRenderer, MeshData>(renderers.Length);
+        for (var i = 0; i < renderers.Length; i++)
         {
-            world[r] = OcclusionBake.Darken(OcclusionBake.Refine(world[r], edge, field), field);
+            baked[renderers[i]] = world[i];
         }
 
-        return world;
+        return baked;
     }
 
     private static string Describe(TextureKey k) => k.Path ?? k.Pattern.ToString();

@@ -146,6 +146,20 @@ public sealed class GeneratedShapeTests
     }
 
     [Fact]
+    public void ShapesMadeSideBySideAreTheSharedOnesAndMatchShapesMadeAlone()
+    {
+        // Sizes no other test uses, so none of these is made already.
+        var shapes = Enumerable.Range(1, 12).Select(i => new MeshShape(i % 2 == 0 ? MeshKind.Verge : MeshKind.Tree, new Vector3(1.01f, 0.33f, 7f + (i * 0.01f)), 16, 2, i)).ToList();
+        MeshFactory.MakeAll(shapes);
+        foreach (var shape in shapes)
+        {
+            var shared = MeshFactory.Shared(shape);
+            Assert.Same(shared, MeshFactory.Shared(shape));
+            Assert.Equal(MeshFactory.Create(shape).ContentHash(), shared.ContentHash());
+        }
+    }
+
+    [Fact]
     public void TreesComeInSpeciesThatDifferInShape()
     {
         var heights = Enumerable.Range(0, 3).Select(s => MeshFactory.Tree(new Vector3(3, 5, 3), s)).Select(m => (m.Bounds.Size.X, m.TriangleCount)).ToHashSet();
