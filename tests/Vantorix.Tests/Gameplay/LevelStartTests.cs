@@ -77,8 +77,8 @@ public sealed class LevelStartTests
     [InlineData(19, true, false, false, true, false, true)]
     // Level 25 opens with its cutscene: the helicopter controls are off until it hands over.
     [InlineData(25, false, false, false, true, true, false)]
-    // Level 31 is driven by car: its parking behaviour turns the car controls back on.
-    [InlineData(31, true, false, false, true, true, false)]
+    // Level 31 opens with its flyover: the car controls stay off until it hands over.
+    [InlineData(31, false, false, false, true, true, false)]
     [InlineData(35, true, false, false, true, false, true)]
     [InlineData(38, true, false, false, true, false, true)]
     [InlineData(20, true, false, false, true, true, true)]
