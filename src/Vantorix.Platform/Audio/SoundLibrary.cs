@@ -30,6 +30,7 @@ public static class SoundLibrary
         ["squeal"] = EffectRecipes.Squeal,
         ["impact"] = EffectRecipes.Impact,
         ["thump"] = EffectRecipes.Thump,
+        ["beep"] = EffectRecipes.Beep,
         ["music_menu"] = MusicRecipes.MenuLoop,
         ["music_gameplay"] = MusicRecipes.GameplayLoop,
         ["music_gameplay_rush"] = MusicRecipes.GameplayRush,

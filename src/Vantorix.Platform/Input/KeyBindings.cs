@@ -25,7 +25,7 @@ public sealed class KeyBindings
 
     /// <summary>
     /// WASD and arrows to drive, Space handbrake, Left Shift nitro, C camera, R reset, H horn. On a pad
-    /// the d-pad drives, A handbrake, right shoulder nitro, Y camera, X reset, left stick press horn.
+    /// the d-pad drives, A handbrake, right shoulder nitro, Y camera, X reset, left stick press horn, Back the parking-assist view.
     /// </summary>
     public static KeyBindings Default()
     {
@@ -39,6 +39,7 @@ public sealed class KeyBindings
         b.map[InputAction.Camera] = [Key.C];
         b.map[InputAction.Reset] = [Key.R];
         b.map[InputAction.Horn] = [Key.H];
+        b.map[InputAction.ParkAssist] = [Key.P];
         b.pad[InputAction.Accelerate] = [PadButton.DPadUp];
         b.pad[InputAction.Brake] = [PadButton.DPadDown];
         b.pad[InputAction.SteerLeft] = [PadButton.DPadLeft];
@@ -48,6 +49,7 @@ public sealed class KeyBindings
         b.pad[InputAction.Camera] = [PadButton.Y];
         b.pad[InputAction.Reset] = [PadButton.X];
         b.pad[InputAction.Horn] = [PadButton.LeftStick];
+        b.pad[InputAction.ParkAssist] = [PadButton.Back];
         return b;
     }
 

@@ -12,7 +12,7 @@ namespace Vantorix.Platform.UI;
 public static class Icons
 {
     public static readonly IReadOnlyList<string> Names =
-        ["lock", "star", "coin", "pause", "play", "home", "restart", "arrow", "back", "up", "down", "gear", "music", "check", "close", "diamond", "wheel"];
+        ["lock", "star", "coin", "pause", "play", "home", "restart", "arrow", "back", "up", "down", "gear", "music", "check", "close", "diamond", "wheel", "park"];
 
     /// <summary>Draws a named icon into the largest square that fits the area; an unknown name draws a crossed box.</summary>
     public static void Draw(string name, Rect area, UiColor color)
@@ -79,6 +79,9 @@ public static class Icons
             case "wheel":
                 Wheel(c, s, main, dark);
                 break;
+            case "park":
+                Park(c, s, main);
+                break;
             default:
                 Unknown(c, s, main);
                 break;
@@ -98,6 +101,15 @@ public static class Icons
     {
         var r = new Rectangle(c.X + (x * s), c.Y + (y * s), w * s, h * s);
         Raylib.DrawRectangleRounded(r, round, 6, color);
+    }
+
+    // The parking sign's bold P: a stem and a bowl.
+    private static void Park(Vector2 c, float s, Color main)
+    {
+        Box(c, s, -0.3f, -0.42f, 0.18f, 0.84f, 0.2f, main);
+        Raylib.DrawRing(P(c, s, 0.02f, -0.15f), 0.12f * s, 0.29f * s, -90f, 90f, 24, main);
+        Raylib.DrawRectangleRec(new Rectangle(c.X - (0.2f * s), c.Y - (0.44f * s), 0.22f * s, 0.17f * s), main);
+        Raylib.DrawRectangleRec(new Rectangle(c.X - (0.2f * s), c.Y - (0.03f * s), 0.22f * s, 0.17f * s), main);
     }
 
     private static void Lock(Vector2 c, float s, Color main, Color dark)

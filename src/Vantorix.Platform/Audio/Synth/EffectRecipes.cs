@@ -233,4 +233,12 @@ public static class EffectRecipes
         b.AddNoise(0, 1, 0.25f, held, cutoff: 4000, highPass: 1500);
         return b.ToClip("turbine", SoundKind.Loops);
     }
+
+    /// <summary>The parking aid's short, clean pip: a sine at 2 kHz with a fast attack and release.</summary>
+    public static AudioClip Beep()
+    {
+        var b = new SynthBuffer(0.09, seed: 31);
+        b.AddTone(0, 0.08, new Tone(Waveform.Sine, 2000, 0.6f, Envelope.Pluck(0.03)));
+        return b.ToClip("beep", SoundKind.Interface);
+    }
 }
