@@ -40,9 +40,10 @@ public sealed class fpsDisplay : Behaviour
             return;
         }
 
+        // Small, in the strip above the pause button, so it never covers the HUD's corner.
         var w = gui.ScreenWidth;
-        var h = gui.ScreenHeight;
+        var size = Math.Max(10, gui.ScreenHeight / 40);
         Text = Format(deltaTime);
-        gui.Label(new Rect(0, 0, w, 2 * h / 100), Text, 2 * h / 20, Color.White);
+        gui.Label(new Rect(6, 2, w, size + 2), Text, size, Color.White);
     }
 }

@@ -31,6 +31,9 @@ public sealed class TrafficCar : Behaviour
     public bool externalController;
     public VehicleInput input;
 
+    /// <summary>The bodywork a spawner repaints, so the street is not all one colour; the first part sets the shade the others keep.</summary>
+    public MeshRenderer[] paintParts = [];
+
     private const float StopShort = 0.5f;
     private const float SideMargin = 0.4f;
     private const float SnapReach = 3f;
@@ -77,6 +80,27 @@ public sealed class TrafficCar : Behaviour
         Heading = d;
         Transform.SetPositionAndRotation(p, Facing(d));
     }
+
+    /// <summary>Repaints the bodywork: the first part takes the colour, the others keep their shade relative to it.</summary>
+    public void Paint(Color colour)
+    {
+        if (paintParts.Length == 0 || paintParts[0] is not { } first)
+        {
+            return;
+        }
+
+        var bright = MathF.Max(Brightness(first.color), 1e-3f);
+        foreach (var part in paintParts)
+        {
+            if (part is not null)
+            {
+                var shade = Brightness(part.color) / bright;
+                part.color = new Color(colour.R * shade, colour.G * shade, colour.B * shade, part.color.A);
+            }
+        }
+    }
+
+    private static float Brightness(Color c) => MathF.Max(c.R, MathF.Max(c.G, c.B));
 
     protected override void Awake()
     {

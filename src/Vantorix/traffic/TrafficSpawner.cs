@@ -31,6 +31,18 @@ public sealed class TrafficSpawner : Behaviour
     /// <summary>Seeds this spawner's choices, so a level's traffic runs the same every time.</summary>
     public int seed = 1;
 
+    /// <summary>Colours its cars are painted, one picked for each car it makes.</summary>
+    public Color[] paints =
+    [
+        new(0.92f, 0.92f, 0.9f),
+        new(0.55f, 0.58f, 0.62f),
+        new(0.12f, 0.2f, 0.45f),
+        new(0.16f, 0.4f, 0.24f),
+        new(0.85f, 0.68f, 0.15f),
+        new(0.1f, 0.1f, 0.12f),
+        new(0.72f, 0.23f, 0.23f),
+    ];
+
     /// <summary>Metres from the spawner to the start of the lane it sends cars down.</summary>
     public float reach = 6f;
 
@@ -136,6 +148,10 @@ public sealed class TrafficSpawner : Behaviour
             }
 
             c.Spawner = this;
+            if (paints.Length > 0)
+            {
+                c.Paint(paints[random.Next(paints.Length)]);
+            }
         }
 
         sent.Add(c);
