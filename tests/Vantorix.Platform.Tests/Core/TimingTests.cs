@@ -83,6 +83,20 @@ public sealed class TimingTests
         Assert.False(p.IsInvoking());
     }
 
+    [Theory]
+    [InlineData("Shout", "override")] // a virtual method reaches the override
+    [InlineData("Whisper", "base private")] // a private method of a base class
+    [InlineData("Count", "returns 1")] // a method with a result
+    public void A_call_by_name_finds_the_method_the_object_would_run(string name, string heard)
+    {
+        using var fx = new RuntimeFixture();
+        var caller = new GameObject("C").AddComponent<Caller>();
+        caller.Invoke(name, 0f);
+        fx.Runtime.Tick(0.02f);
+        Assert.Equal([heard], caller.Heard);
+        Assert.Empty(fx.LogSink.Errors);
+    }
+
     [Fact]
     public void Routine_waits_game_time_frames_and_conditions()
     {
@@ -128,6 +142,26 @@ public sealed class TimingTests
         r.StartCoroutine(r.RealTime());
         fx.Run(0.52f);
         Assert.Equal(["shown"], r.Log);
+    }
+
+    public class Speaker : Behaviour
+    {
+        public List<string> Heard { get; } = [];
+
+        protected virtual void Shout() => Heard.Add("base");
+
+        private void Whisper() => Heard.Add("base private");
+    }
+
+    public sealed class Caller : Speaker
+    {
+        protected override void Shout() => Heard.Add("override");
+
+        private int Count()
+        {
+            Heard.Add("returns 1");
+            return 1;
+        }
     }
 
     public sealed class Chain : Behaviour
