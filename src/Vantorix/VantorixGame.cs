@@ -1,5 +1,6 @@
 using Vantorix.Autopilot;
 using Vantorix.Flow;
+using Vantorix.Ghosts;
 using Vantorix.Parking;
 using Vantorix.Platform.Hosting;
 using Vantorix.Platform.Scenes;
@@ -34,6 +35,7 @@ public static class VantorixGame
         Starting = session =>
         {
             ParkingRecords.Open(session.Paths.Root);
+            GhostStore.Open(session.Paths.Root);
             ProgressFile.AddPart(ParkingRecords.Part);
             if (session.Options.Play is { } play)
             {

@@ -99,6 +99,7 @@ public sealed partial class SettingsPanel : Behaviour
         column = 0;
         AddDisplayRows();
         AddGraphicsRows();
+        AddToggle("Ghosts", "Ghost of your best run", static () => Settings.Values.Ghosts, static v => Settings.Apply(Settings.Values with { Ghosts = v }));
 
         column = 1;
         AddSlider("MusicVolume", "Music", static () => Settings.MusicVolume, static v => Settings.MusicVolume = v);

@@ -57,6 +57,9 @@ public sealed record SettingsValues
     /// <summary>The frame-time readout in the top corner (F3 switches it).</summary>
     public bool ShowFrameTime { get; init; }
 
+    /// <summary>The best run of a level rides along as a see-through ghost.</summary>
+    public bool Ghosts { get; init; } = true;
+
     /// <summary>The on-screen driving buttons: "auto" (shown once the mouse or a touch is used, hidden
     /// while driving by keys or pad), "always" or "never".</summary>
     public string OnScreenControls { get; init; } = OnScreenControlsAuto;
@@ -112,7 +115,7 @@ public sealed record SettingsValues
             change |= SettingsChange.Focus;
         }
 
-        if (ShowFrameTime != other.ShowFrameTime)
+        if (ShowFrameTime != other.ShowFrameTime || Ghosts != other.Ghosts)
         {
             change |= SettingsChange.Overlay;
         }

@@ -1,3 +1,4 @@
+using Vantorix.Ghosts;
 using Vantorix.Parking;
 using Vantorix.Platform.Core;
 using Vantorix.Platform.Diagnostics;
@@ -55,6 +56,7 @@ public sealed class GameControllerMain : Behaviour
         Time.TimeScale = 1f;
         ParkingRun.Begin();
         ShowMe.LevelStarting();
+        GhostRace.Current?.Begin(ui.LevelIndex);
         ApplyLevelSwitches(ui);
     }
 

@@ -1,3 +1,4 @@
+using Vantorix.Ghosts;
 using Vantorix.Parking;
 using Vantorix.Platform.Core;
 using Vantorix.Platform.Diagnostics;
@@ -218,6 +219,8 @@ public sealed class UiManager : Behaviour
         {
             ParkingRecords.Current.Offer(LevelIndex, parking);
         }
+
+        GhostRace.Current?.Won();
 
         CompletePannel!.SetActive(true);
         mapoffpanels!.SetActive(false);
