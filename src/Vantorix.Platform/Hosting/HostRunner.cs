@@ -179,12 +179,12 @@ public static class HostRunner
         {
             EndQuietStart(startingQuietly);
             host.Close(runtime, options);
+            ProblemReport.Replay = null;
             Services.PlatformServices.Shutdown();
             prefs.Save();
             GameSettings.Current.SaveIfDirty();
         }
 
-        ProblemReport.Replay = null;
         var saved = recorder?.Save() ?? true;
         if ((options.Record is not null || replay is not null) && game.RunSummary is { } summary)
         {

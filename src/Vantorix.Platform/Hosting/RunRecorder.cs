@@ -54,7 +54,16 @@ internal sealed class RunRecorder : IDisposable
         }
     }
 
-    public void Dispose() => writer.Dispose();
+    /// <summary>A run that ended early (a scene that would not load) never saved: the input hook is let go here too.</summary>
+    public void Dispose()
+    {
+        if (Input.Input.Sampled == Sample)
+        {
+            Input.Input.Sampled = null;
+        }
+
+        writer.Dispose();
+    }
 
     private void Sample(Input.InputFrame frame)
     {
