@@ -38,12 +38,18 @@ public sealed class TrafficCar : Behaviour
     private const float SideMargin = 0.4f;
     private const float SnapReach = 3f;
 
+    /// <summary>Physics steps between one look down the road for anything else in the way (a pushed drum, a parked player car).</summary>
+    private const int LookEvery = 8;
+    private const float RayHeight = 0.6f;
+
     private static readonly List<TrafficCar> Driving = [];
 
     private Rigidbody? body;
     private TrafficJunction? junction;
     private Vehicle? extentsOf;
     private Vector2 playerExtents;
+    private int lookPhase = Driving.Count;
+    private float rayClear = float.PositiveInfinity;
 
     /// <summary>The traffic cars on the road now.</summary>
     public static IReadOnlyList<TrafficCar> Active => Driving;
@@ -75,6 +81,7 @@ public sealed class TrafficCar : Behaviour
         Along = Math.Clamp(along, 0f, lane.Length);
         NextLane = Choose(lane);
         Speed = MathF.Max(0f, speed);
+        rayClear = float.PositiveInfinity;
         lane.Sample(Along, out var p, out var d);
         Position = p;
         Heading = d;
@@ -204,6 +211,7 @@ public sealed class TrafficCar : Behaviour
         }
 
         Along = along;
+        rayClear -= step;
         lane.Sample(along, out var p, out var d);
         Position = p;
         Heading = d;
@@ -260,7 +268,26 @@ public sealed class TrafficCar : Behaviour
         }
 
         line = StopLine();
-        return clear;
+        return MathF.Min(clear, SomethingAhead(look));
+    }
+
+    /// <summary>
+    /// Metres to the nearest other body down the road (static scenery is the lanes' business), looked for
+    /// every few steps and counted down by the distance driven in between.
+    /// </summary>
+    private float SomethingAhead(float look)
+    {
+        if (++lookPhase % LookEvery != 0)
+        {
+            return rayClear;
+        }
+
+        var origin = Position + (Heading * (halfLength + 0.05f)) + new Vector3(0f, RayHeight, 0f);
+        rayClear = Physics.Raycast(origin, Heading, look, out var hit, Physics.DefaultRaycastLayers, includeTriggers: false, ignore: body)
+            && hit.Rigidbody is { } other && other.GetComponent<TrafficCar>() is null
+                ? hit.Distance
+                : float.PositiveInfinity;
+        return rayClear;
     }
 
     /// <summary>Metres to the point this car must stop at for a light or a busy crossroads, or infinity.</summary>

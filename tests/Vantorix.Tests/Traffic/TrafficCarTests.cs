@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vantorix.Platform.Core;
+using Vantorix.Platform.Physics;
 using Vantorix.Platform.Vehicles;
 using Vantorix.Tests.Vehicles;
 using Vantorix.Traffic;
@@ -105,6 +106,25 @@ public sealed class TrafficCarTests
         Assert.Equal(0f, car.Speed);
         Assert.True(Vector3.Distance(parkedAt, player.Transform.Position) < 0.05f, $"the player was moved to {player.Transform.Position}");
         Assert.True(car.Transform.Position.Z > -18f + 2f + 2.2f, $"car at {car.Transform.Position}");
+    }
+
+    [Fact]
+    public void It_stops_short_of_a_loose_drum_in_its_lane()
+    {
+        using var rt = Fresh();
+        ProvingGround.Static("Ground", new Vector3(0f, -0.5f, -20f), new Vector3(60f, 1f, 80f));
+        Road(LaneShape.Straight, new Vector3(0f, 0f, 0f));
+        Road(LaneShape.Straight, new Vector3(0f, 0f, -20f));
+        var drum = ProvingGround.Static("Drum", new Vector3(2f, 0.45f, -16f), new Vector3(0.6f, 0.9f, 0.6f));
+        drum.AddComponent<Rigidbody>().Mass = 20f;
+        Run(rt, 1f);
+        var standing = drum.Transform.Position;
+        var car = Car("Car", LaneFrom(new Vector3(2f, 0f, 10f), -Vector3.UnitZ), 0f, 8f);
+
+        Run(rt, 8f);
+
+        Assert.Equal(0f, car.Speed);
+        Assert.True(Vector3.Distance(standing, drum.Transform.Position) < 0.05f, $"the drum was pushed to {drum.Transform.Position}");
     }
 
     [Fact]
