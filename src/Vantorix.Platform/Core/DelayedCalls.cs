@@ -292,23 +292,10 @@ internal sealed class DelayedCalls
             return null;
         }
 
-        if (found.ReturnType == typeof(void) && found.DeclaringType is { IsValueType: false, ContainsGenericParameters: false } declaring)
-        {
-            // A delegate to the method itself (virtual calls still reach the override) behind one
-            // shared adapter: nothing is compiled per method, which a level start would wait for.
-            var open = found.CreateDelegate(typeof(Action<>).MakeGenericType(declaring));
-            return (Action<Behaviour>)AdaptMethod.MakeGenericMethod(declaring).Invoke(null, [open])!;
-        }
-
         var p = Expression.Parameter(typeof(Behaviour), "b");
         Expression call = Expression.Call(Expression.Convert(p, type), found);
         return Expression.Lambda<Action<Behaviour>>(call, p).Compile();
     }
-
-    private static readonly MethodInfo AdaptMethod = typeof(DelayedCalls).GetMethod(nameof(Adapt), BindingFlags.NonPublic | BindingFlags.Static)!;
-
-    private static Action<Behaviour> Adapt<T>(Action<T> call)
-        where T : class => b => call((T)(object)b);
 
     private void Push(Entry e)
     {
