@@ -15,6 +15,13 @@ public static class EngineRecipes
     public static AudioClip Layer(EngineVoice voice, int layer)
     {
         var b = new SynthBuffer(EngineVoice.LoopSeconds, loops: true, seed: (uint)(31 + (voice.Name.Length * 7) + layer));
+        var name = voice.LayerClip(layer);
+        if (b.IsSilent)
+        {
+            // The firings are synthesised sample by sample; a silence needs none of them.
+            return b.ToClip(name, SoundKind.Loops);
+        }
+
         var rate = b.SampleRate;
         var random = new NoiseSource((uint)(977 + (layer * 131) + voice.Cylinders));
         var takes = new float[Takes][];
@@ -39,7 +46,7 @@ public static class EngineRecipes
 
         // Firing pulses carry their rate's fundamental far below the resonances; keep it out of the rumble range.
         b.HighPass(90);
-        return b.ToClip(voice.LayerClip(layer), SoundKind.Loops);
+        return b.ToClip(name, SoundKind.Loops);
     }
 
     private static float[] Firing(EngineVoice voice, int rate, int brightness, ref NoiseSource random)

@@ -37,6 +37,9 @@ public sealed class SynthBuffer
 
     public double Seconds => length / (double)SampleRate;
 
+    /// <summary>Made inside <see cref="Silently{T}"/>: only its length counts, so a recipe may skip making what it would play in.</summary>
+    public bool IsSilent => silent;
+
     /// <summary>What has been played in; empty for a buffer made inside <see cref="Silently{T}"/>.</summary>
     public ReadOnlySpan<float> Samples => samples;
 
