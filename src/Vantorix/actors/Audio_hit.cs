@@ -5,8 +5,9 @@ using Vantorix.Platform.Physics;
 namespace Vantorix.Actors;
 
 /// <summary>
-/// Rides on a vehicle: striking a drum switches on the drum sound on its own object, striking a
-/// barrier the barrier sound on its first child; both go off two seconds later.
+/// Rides on whatever strikes (a shoved wheelie bin): striking a drum switches on the drum sound on its
+/// own object, striking a barrier the barrier sound on its first child; both go off two seconds later.
+/// The struck drum's or barrier's <see cref="HitSound"/> then stays quiet, so the blow is heard once.
 /// </summary>
 public sealed class Audio_hit : Behaviour, ICollisionEnterHandler
 {

@@ -8,7 +8,7 @@ namespace Vantorix.Actors;
 /// <summary>
 /// Sounds when its object is struck: a drum clangs, a barrier rattles. The harder the hit along the
 /// contact, the louder; touches slower than <see cref="minSpeed"/> (a drum settling, a car resting
-/// against it) stay quiet.
+/// against it) stay quiet. A striker that carries <see cref="Audio_hit"/> sounds the blow itself.
 /// </summary>
 public sealed class HitSound : Behaviour, ICollisionEnterHandler
 {
@@ -26,6 +26,12 @@ public sealed class HitSound : Behaviour, ICollisionEnterHandler
     {
         var speed = MathF.Abs(Vector3.Dot(collision.RelativeVelocity, collision.Normal));
         if (sound is null || !float.IsFinite(speed) || speed < minSpeed || Time.GameTime < quietUntil)
+        {
+            return;
+        }
+
+        // A striker with its own hit sounds (a shoved wheelie bin) makes this blow's sound itself.
+        if (collision.GameObject.GetComponent<Audio_hit>() is not null)
         {
             return;
         }

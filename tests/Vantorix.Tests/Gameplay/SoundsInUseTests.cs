@@ -59,4 +59,33 @@ public sealed class SoundsInUseTests
         world.Run(0.2f);
         Assert.True(clang.IsPlaying, "a drum slammed into the ground is silent");
     }
+
+    [Theory]
+    // what the bin is shoved into, standing at what height, and whether the bin's sound for it is the one on its child
+    [InlineData("Kit/Drum", 0.46f, false)]
+    [InlineData("Kit/Barrier", 0f, true)]
+    public void A_shoved_wheelie_bin_sounds_what_it_strikes_once(string struck, float height, bool childSound)
+    {
+        using var world = new GameplayWorld(1, 0);
+        world.Run(0.5f);
+        var ground = new GameObject("Test Floor");
+        ground.Transform.Position = new Vector3(300f, -0.5f, 300f);
+        ground.AddComponent<BoxCollider>().Size = new Vector3(20f, 1f, 20f);
+        var target = Prefabs.Instantiate(struck);
+        target.Transform.Position = new Vector3(300f, height, 297f);
+        var bin = Prefabs.Instantiate("Kit/WheelieBin");
+        bin.Transform.Position = new Vector3(300f, 0.55f, 301f);
+        var own = bin.GetComponent<AudioSource>()!;
+        var child = bin.Transform.Find("Barrier Sound")!.GameObject.GetComponent<AudioSource>()!;
+        var theirs = target.GetComponent<HitSound>()!.sound!;
+        world.Run(0.5f);
+        Assert.False(own.Enabled || child.Enabled, "a bin standing on the pavement sounds");
+
+        bin.GetComponent<Rigidbody>()!.Velocity = new Vector3(0f, 0f, -8f);
+        world.Run(0.6f);
+        var heard = childSound ? child : own;
+        Assert.True(heard.IsPlaying, $"a bin shoved into {struck} is silent");
+        Assert.False((childSound ? own : child).Enabled, "the bin sounds the other prop's sound");
+        Assert.False(theirs.IsPlaying, $"{struck} sounds the blow as well as the bin");
+    }
 }
