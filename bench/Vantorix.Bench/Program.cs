@@ -1,7 +1,8 @@
 using Vantorix.Bench;
 
 // Each benchmark prints its figures and, as its last line, "NAME: ratio R (goal G)".
-// Usage: Vantorix.Bench [--double] [all | NAME...]
+// Usage: Vantorix.Bench [--double] [all | NAME...]; level-frames takes level numbers after it (all forty when none).
+var levels = args.Where(a => int.TryParse(a, out _)).ToList();
 var benches = new Dictionary<string, Func<int>>(StringComparer.Ordinal)
 {
     ["inactive"] = CoreBench.Inactive,
@@ -19,12 +20,16 @@ var benches = new Dictionary<string, Func<int>>(StringComparer.Ordinal)
     ["ui"] = UiBench.Run,
     ["audio"] = AudioBench.Run,
     ["services"] = ServicesBench.Run,
+    ["level-frames"] = () => LevelFramesBench.Run(levels),
 };
+
+// Benchmarks that take minutes run only when named.
+string[] longRunning = ["level-frames"];
 
 // --double makes each benchmark do its project side's work twice, to show that its goal catches a regression that size.
 Measure.Work = args.Contains("--double") ? 2 : 1;
-var names = args.Where(a => a != "--double").ToArray();
-var wanted = names.Length == 0 || names[0] == "all" ? benches.Keys.ToArray() : names;
+var names = args.Where(a => a != "--double" && !int.TryParse(a, out _)).ToArray();
+var wanted = names.Length == 0 || names[0] == "all" ? benches.Keys.Except(longRunning).ToArray() : names;
 foreach (var name in wanted)
 {
     if (!benches.TryGetValue(name, out var run))
