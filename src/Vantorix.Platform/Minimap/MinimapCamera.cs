@@ -52,7 +52,10 @@ public sealed class MinimapCamera : Behaviour
 
     public Color arrowColor = new(1f, 0.85f, 0.1f);
 
-    /// <summary>The interface object the map belongs to (its frame on the HUD): no map is drawn while it is hidden, as under a panel.</summary>
+    /// <summary>
+    /// The interface object the map belongs to (its frame on the HUD): no map is drawn while it is hidden,
+    /// as under a panel, and it is hidden and shown again with the map, so no empty frame stays on screen.
+    /// </summary>
     public GameObject? shownWith;
 
     /// <summary>Whether the map is drawn this frame.</summary>
@@ -144,12 +147,14 @@ public sealed class MinimapCamera : Behaviour
     {
         system = MinimapSystem.Require();
         system.Add(this);
+        ShowFrame(true);
     }
 
     protected override void OnDisable()
     {
         system?.Remove(this);
         system = null;
+        ShowFrame(false);
     }
 
     internal override void ResetRuntimeState()
@@ -158,6 +163,14 @@ public sealed class MinimapCamera : Behaviour
         system = null;
         viewCamera = null;
         cameraHeight = float.NaN;
+    }
+
+    private void ShowFrame(bool shown)
+    {
+        if (EngineObject.IsAlive(shownWith))
+        {
+            shownWith.SetActive(shown);
+        }
     }
 
     private float ClampHeight(float h)
