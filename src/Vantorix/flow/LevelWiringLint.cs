@@ -1,5 +1,6 @@
 using Vantorix.Platform.Core;
 using YamlDotNet.RepresentationModel;
+using static Vantorix.Flow.LintYaml;
 
 namespace Vantorix.Flow;
 
@@ -30,10 +31,7 @@ public static class LevelWiringLint
     /// </summary>
     public static IReadOnlyList<SceneError> Check(TextReader text, string file, Func<string, string?> prefabRootName)
     {
-        var stream = new YamlStream();
-        stream.Load(text);
-        var objects = stream.Documents.Count > 0 && stream.Documents[0].RootNode is YamlMappingNode root ? Child(root, "objects") as YamlSequenceNode : null;
-        var all = objects is null ? [] : Flatten(objects).ToList();
+        var all = LintYaml.Objects(text).ToList();
         var controller = all.Select(o => (Object: o, Component: ComponentOf(o, Controller))).FirstOrDefault(c => c.Component is not null);
         if (controller.Component is null)
         {
@@ -108,29 +106,8 @@ public static class LevelWiringLint
         return errors;
     }
 
-    /// <summary>The objects of a scene and all their children, depth first.</summary>
-    private static IEnumerable<YamlMappingNode> Flatten(YamlSequenceNode objects)
-    {
-        foreach (var o in objects.Children.OfType<YamlMappingNode>())
-        {
-            yield return o;
-            if (Child(o, "children") is YamlSequenceNode children)
-            {
-                foreach (var c in Flatten(children))
-                {
-                    yield return c;
-                }
-            }
-        }
-    }
-
     private static YamlMappingNode? ComponentOf(YamlMappingNode o, string type) =>
         (Child(o, "components") as YamlSequenceNode)?.Children.OfType<YamlMappingNode>().FirstOrDefault(c => Scalar(c, "type") == type);
-
-    private static YamlNode? Child(YamlMappingNode map, string key) =>
-        map.Children.TryGetValue(new YamlScalarNode(key), out var value) ? value : null;
-
-    private static string? Scalar(YamlMappingNode map, string key) => (Child(map, key) as YamlScalarNode)?.Value;
 
     /// <summary>A list entry as the name of a child of the controller: "Level03", or "/LevelController/Level03".</summary>
     private static string LevelName(string reference, string controllerName)

@@ -12,7 +12,7 @@ public sealed class ContentLintTests
     [Fact]
     public void Every_scene_and_prefab_loads_with_every_reference_resolved()
     {
-        var errors = SceneLint.CheckAll(GameContent.Root, VantorixGame.CreateRegistry()).Concat(LevelWiringLint.Check(GameContent.Root)).ToList();
+        var errors = SceneLint.CheckAll(GameContent.Root, VantorixGame.CreateRegistry()).Concat(LevelWiringLint.Check(GameContent.Root)).Concat(CarPaintLint.Check(GameContent.Root)).ToList();
 
         Assert.True(errors.Count == 0, string.Join(Environment.NewLine, errors));
     }
@@ -94,6 +94,39 @@ public sealed class ContentLintTests
         foreach (var words in expected)
         {
             Assert.Contains(errors, e => e.File == "Wired.yaml" && e.Line > 0 && e.Problem.Contains(words, StringComparison.Ordinal));
+        }
+    }
+
+    public static TheoryData<string, string?> PaintCases => new()
+    {
+        // the instance's overrides, the words of the expected problem (null for none)
+        { "[{path: Body, type: MeshRenderer, color: \"#2a9d8f\"}, {path: Dressed Body, type: MeshRenderer, color: \"#2a9d8f\"}]", null },
+        { "[{path: Door Band, type: MeshRenderer, color: \"#2b2b30\"}]", null },
+        { "[{path: Body, type: MeshRenderer, color: \"#2a9d8f\"}]", "repaints Body \"#2a9d8f\" but not Dressed Body" },
+        { "[{path: Body, type: MeshRenderer, color: \"#2a9d8f\"}, {path: Dressed Body, type: MeshRenderer, color: \"#e9c46a\"}]", "but Dressed Body \"#e9c46a\"" },
+    };
+
+    [Theory]
+    [MemberData(nameof(PaintCases))]
+    public void A_car_repainted_on_its_low_detail_body_only_is_named_where_it_is_repainted(string overrides, string? expected)
+    {
+        var text = $$"""
+            objects:
+              - {prefab: Vehicles/DummyCar, name: Parked Car, overrides: {{overrides}}}
+              - {prefab: Kit/Crate, name: Painted Crate, overrides: [{path: Body, type: MeshRenderer, color: "#ffffff"}]}
+            """;
+
+        var errors = CarPaintLint.Check(new StringReader(text), "Paint.yaml", prefab => prefab == "Vehicles/DummyCar");
+
+        if (expected is null)
+        {
+            Assert.Empty(errors);
+        }
+        else
+        {
+            var error = Assert.Single(errors);
+            Assert.Equal(("Paint.yaml", 2, 63), (error.File, error.Line, error.Column));
+            Assert.Contains(expected, error.Problem, StringComparison.Ordinal);
         }
     }
 }
