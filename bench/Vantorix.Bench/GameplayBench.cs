@@ -37,20 +37,11 @@ public static class GameplayBench
         {
             var script = Path.Combine(folder.FullName, "play.txt");
             File.WriteAllText(script, Script);
-            var game = VantorixGame.Definition();
-            var definition = new GameDefinition
+            var definition = VantorixGame.Definition().AlsoStarting(session =>
             {
-                Title = game.Title,
-                BuildList = game.BuildList,
-                SceneSource = game.SceneSource,
-                GameFlags = game.GameFlags,
-                Starting = session =>
-                {
-                    game.Starting?.Invoke(session);
-                    session.Runtime.AddSystem(probe);
-                    Log.AddSink(probe);
-                },
-            };
+                session.Runtime.AddSystem(probe);
+                Log.AddSink(probe);
+            });
 
             var console = Console.Out;
             Console.SetOut(TextWriter.Null);

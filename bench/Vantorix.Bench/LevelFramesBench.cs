@@ -76,19 +76,7 @@ public static partial class LevelFramesBench
         var probe = new FrameClock();
         try
         {
-            var game = VantorixGame.Definition();
-            var definition = new GameDefinition
-            {
-                Title = game.Title,
-                BuildList = game.BuildList,
-                SceneSource = game.SceneSource,
-                GameFlags = game.GameFlags,
-                Starting = session =>
-                {
-                    game.Starting?.Invoke(session);
-                    session.Runtime.AddSystem(probe);
-                },
-            };
+            var definition = VantorixGame.Definition().AlsoStarting(session => session.Runtime.AddSystem(probe));
 
             var console = Console.Out;
             Console.SetOut(TextWriter.Null);

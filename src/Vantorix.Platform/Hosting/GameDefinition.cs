@@ -26,4 +26,25 @@ public sealed class GameDefinition
 
     /// <summary>The line a recorded or replayed run ends on: its outcome and a hash of the state it left.</summary>
     public Func<GameSession, string>? RunSummary { get; init; }
+
+    /// <summary>The same game with <paramref name="more"/> run after its own start-up work: how a harness adds a probe without losing any of the game's settings.</summary>
+    public GameDefinition AlsoStarting(Action<GameSession> more)
+    {
+        var own = Starting;
+        return new GameDefinition
+        {
+            Title = Title,
+            BuildList = BuildList,
+            SceneSource = SceneSource,
+            GameFlags = GameFlags,
+            CheckOptions = CheckOptions,
+            DrawIcon = DrawIcon,
+            RunSummary = RunSummary,
+            Starting = session =>
+            {
+                own?.Invoke(session);
+                more(session);
+            },
+        };
+    }
 }

@@ -57,6 +57,20 @@ public sealed class HostRunnerTests : IDisposable
     public void Exit_codes(string[] args, int expected) => Assert.Equal(expected, Run(args));
 
     [Fact]
+    public void A_harness_hook_runs_after_the_games_own_start_up_and_keeps_its_settings()
+    {
+        var game = Game();
+        var seen = new List<string>();
+        var wrapped = game.AlsoStarting(session => seen.Add(session.StartScene ?? "none"));
+
+        Assert.Equal(0, HostRunner.Run(["--headless", "--data-dir", data.Path, "--play", "1:2", "--seconds", "0.5"], wrapped));
+
+        Assert.Equal(["Menu"], seen);
+        Assert.Same(game.SceneSource, wrapped.SceneSource);
+        Assert.Equal(game.GameFlags, wrapped.GameFlags);
+    }
+
+    [Fact]
     public void Without_a_display_the_window_host_refuses_with_status_3()
     {
         var display = Environment.GetEnvironmentVariable("DISPLAY");
