@@ -19,6 +19,9 @@ public sealed class GhostRace : Behaviour
     public float opacity = 0.35f;
 
     // A ghost reads as one: washed towards a pale blue, with a faint glow of its own.
+    // Room for the longest time limit a level may have (three minutes): a run that wins never grows its buffer mid-level.
+    private const int RecordingCapacity = 180 * GhostRun.Rate;
+
     private static readonly Color Tint = new(0.75f, 0.9f, 1f);
     private static readonly Color Glow = new(0.08f, 0.12f, 0.18f);
 
@@ -44,7 +47,7 @@ public sealed class GhostRace : Behaviour
         level = levelIndex;
         startTime = Time.GameTime;
         nextSample = 0;
-        recording = ShowMe.IsDemo ? null : new GhostRun();
+        recording = ShowMe.IsDemo ? null : new GhostRun(RecordingCapacity);
         shown = GameSettings.Current.Values.Ghosts ? GhostStore.Current.Best(levelIndex) : null;
         foreach (var model in models.Values)
         {

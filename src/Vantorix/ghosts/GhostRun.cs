@@ -19,7 +19,10 @@ public sealed class GhostRun
     private static readonly byte[] Magic = "VTXGHO1\n"u8.ToArray();
 
     private readonly List<string> vehicles = [];
-    private readonly List<GhostSample> samples = [];
+    private readonly List<GhostSample> samples;
+
+    /// <summary>A run with room for <paramref name="capacity"/> samples before its buffer has to grow.</summary>
+    public GhostRun(int capacity = 0) => samples = new List<GhostSample>(Math.Clamp(capacity, 0, MaxSamples));
 
     /// <summary>How long the run took to win (game seconds).</summary>
     public float Seconds { get; set; }
