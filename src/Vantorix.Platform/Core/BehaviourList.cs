@@ -8,6 +8,12 @@ namespace Vantorix.Platform.Core;
 /// </summary>
 internal sealed class BehaviourList(int id)
 {
+    private static readonly Comparison<Behaviour?> ByOrder = static (x, y) =>
+    {
+        var c = x!.Info.Order.CompareTo(y!.Info.Order);
+        return c != 0 ? c : x.RegistrationSequence.CompareTo(y.RegistrationSequence);
+    };
+
     private readonly List<Behaviour> pending = [];
     private Behaviour?[] items = new Behaviour?[64];
     private int holes;
@@ -68,7 +74,8 @@ internal sealed class BehaviourList(int id)
         if (needsSort)
         {
             Compact();
-            Array.Sort(items, 0, Count, OrderComparer.Instance);
+            // A span sorted with a cached comparison: sorting an array with a comparer object wraps it in a new delegate each time.
+            items.AsSpan(0, Count).Sort(ByOrder);
             for (var i = 0; i < Count; i++)
             {
                 items[i]!.Slots[id] = i;
@@ -115,16 +122,5 @@ internal sealed class BehaviourList(int id)
         Array.Clear(items, w, Count - w);
         Count = w;
         holes = 0;
-    }
-
-    private sealed class OrderComparer : IComparer<Behaviour?>
-    {
-        public static readonly OrderComparer Instance = new();
-
-        public int Compare(Behaviour? x, Behaviour? y)
-        {
-            var c = x!.Info.Order.CompareTo(y!.Info.Order);
-            return c != 0 ? c : x.RegistrationSequence.CompareTo(y.RegistrationSequence);
-        }
     }
 }

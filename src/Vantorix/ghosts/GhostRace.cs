@@ -55,6 +55,16 @@ public sealed class GhostRace : Behaviour
         }
 
         models.Clear();
+
+        // Every vehicle the ghost drove is copied now, while the level starts: copying one when it
+        // first shows (a hand-over's next car) made a frame's worth of garbage in the middle of play.
+        for (var i = 0; shown is not null && i < shown.Vehicles.Count; i++)
+        {
+            if (FindVehicle(shown.Vehicles[i]) is { } original)
+            {
+                models[i] = Copy(original);
+            }
+        }
     }
 
     /// <summary>The level is won: the run becomes the level's ghost if it is the fastest yet.</summary>
@@ -102,7 +112,7 @@ public sealed class GhostRace : Behaviour
             model.SetActive(vehicle == pose.Vehicle);
         }
 
-        if (ModelFor(pose.Vehicle) is { } ghost)
+        if (models.TryGetValue(pose.Vehicle, out var ghost))
         {
             ghost.Transform.SetPositionAndRotation(pose.Position, pose.Rotation);
         }
@@ -124,23 +134,6 @@ public sealed class GhostRace : Behaviour
         }
     }
 
-    private GameObject? ModelFor(byte vehicle)
-    {
-        if (models.TryGetValue(vehicle, out var model))
-        {
-            return model;
-        }
-
-        if (shown is null || FindVehicle(shown.Vehicles[vehicle]) is not { } original)
-        {
-            return null;
-        }
-
-        model = Copy(original);
-        models[vehicle] = model;
-        return model;
-    }
-
     private GameObject? FindVehicle(string name)
     {
         var levels = GameControllerMain.instance?.Levels ?? [];
@@ -160,15 +153,21 @@ public sealed class GhostRace : Behaviour
         return null;
     }
 
-    /// <summary>The vehicle's shapes, see-through and casting no shadow, on a new object with nothing else.</summary>
+    /// <summary>
+    /// The vehicle's shapes, see-through and casting no shadow, on a new object with nothing else. The
+    /// vehicle may still be switched off (a car that is handed over later): its parts are the ones that
+    /// show once it is on. The copy is switched on once, so its first showing costs nothing more, and
+    /// left hidden: the race shows it while the ghost drives that vehicle.
+    /// </summary>
     private GameObject Copy(GameObject original)
     {
         var ghost = new GameObject("Ghost " + original.Name);
+        ghost.SetActive(false);
         var root = original.Transform;
         var back = Quaternion.Inverse(root.Rotation);
-        foreach (var renderer in original.GetComponentsInChildren<MeshRenderer>())
+        foreach (var renderer in original.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
         {
-            if (renderer.GetComponent<MeshFilter>() is not { } filter)
+            if (!ShowsWith(renderer.Transform, root) || renderer.GetComponent<MeshFilter>() is not { } filter)
             {
                 continue;
             }
@@ -188,9 +187,26 @@ public sealed class GhostRace : Behaviour
             look.texturePath = renderer.texturePath;
             look.textureScale = renderer.textureScale;
             look.castShadows = false;
+            (look.minDetail, look.maxDetail) = (renderer.minDetail, renderer.maxDetail);
         }
 
+        ghost.SetActive(true);
+        ghost.SetActive(false);
         return ghost;
+    }
+
+    /// <summary>True when the part is on whenever its vehicle is: every object from it up to the vehicle is switched on.</summary>
+    private static bool ShowsWith(Transform part, Transform vehicle)
+    {
+        for (var t = part; t is not null && t != vehicle; t = t.Parent)
+        {
+            if (!t.GameObject.ActiveSelf)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     private static Color Tinted(Color c) => new((c.R + Tint.R) * 0.5f, (c.G + Tint.G) * 0.5f, (c.B + Tint.B) * 0.5f, c.A);

@@ -105,6 +105,43 @@ public sealed class GhostTests : IDisposable
         }
     }
 
+    [Fact]
+    public void A_car_handed_over_later_is_copied_at_the_level_start_with_the_parts_it_shows_and_its_detail_range()
+    {
+        // Level 4 hands over from "Player" to "Player2", which is switched off until then.
+        var run = new GhostRun { Seconds = 20f };
+        run.Add("Player", Vector3.Zero, Quaternion.Identity);
+        run.Add("Player2", Vector3.One, Quaternion.Identity);
+        Assert.True(GhostStore.Current.Offer(4, run));
+
+        using var world = new GameplayWorld(mode: 0, level: 4);
+        world.Run(GameplayWorld.Frame);
+        var race = GhostRace.Current!;
+        Assert.Equal(2, race.Models.Count);
+        var later = race.Models.Single(m => m.Name == "Ghost Player2");
+        Assert.False(later.ActiveSelf);
+
+        var car = GameControllerMain.instance!.Levels[4].GetComponentsInChildren<Vehicle>(includeInactive: true).Single(v => v.GameObject.Name == "Player2");
+        Assert.False(car.GameObject.ActiveInHierarchy);
+        var shown = car.GetComponentsInChildren<MeshRenderer>(includeInactive: true).Where(r => ShowsWithCar(r.Transform, car.Transform)).ToList();
+        var copies = later.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
+        Assert.Equal(shown.Select(r => (r.GameObject.Name, r.minDetail, r.maxDetail)), copies.Select(r => (r.GameObject.Name, r.minDetail, r.maxDetail)));
+        Assert.Contains(copies, r => r.minDetail != RenderDetail.Low);
+
+        static bool ShowsWithCar(Transform part, Transform car)
+        {
+            for (var t = part; t != car; t = t.Parent!)
+            {
+                if (!t.GameObject.ActiveSelf)
+                {
+                    return false;
+                }
+            }
+
+            return true;
+        }
+    }
+
     /// <summary>Plays level 3 for <paramref name="seconds"/>, the car carried along a straight line, and wins it; where the car was when.</summary>
     private static Func<float, Vector3> Win(float seconds)
     {
