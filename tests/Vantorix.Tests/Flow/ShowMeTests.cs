@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text.Json;
 using Vantorix.Flow;
 using Vantorix.Parking;
@@ -63,6 +64,43 @@ public sealed class ShowMeTests : IDisposable
 
             Assert.Equal(demo, ShowMe.IsDemo);
             Assert.Equal(label, GameObject.Find("/Canvas/Panels/CompletePannel/Box/NextButton/Label")!.GetComponent<Text>()!.text);
+        }
+        finally
+        {
+            ShowMe.LevelStarting();
+        }
+    }
+
+    [Theory]
+    [InlineData(0.2f, false, ParkedHeadline.Gold)]
+    [InlineData(0.8f, false, ParkedHeadline.Silver)]
+    [InlineData(1.5f, false, ParkedHeadline.Bronze)]
+    [InlineData(4f, false, ParkedHeadline.NoMedal)]
+    [InlineData(-1f, false, ParkedHeadline.NotParked)]
+    [InlineData(0.2f, true, ParkedHeadline.Demo)]
+    public void The_complete_panels_words_fit_the_medal_earned(float metresOff, bool demo, string words)
+    {
+        if (demo)
+        {
+            ShowMe.Request();
+        }
+
+        using var world = new GameplayWorld(mode: 0, level: 3);
+        try
+        {
+            world.Run(0.1f);
+            if (metresOff >= 0f)
+            {
+                var marker = new GameObject("Marker").Transform;
+                var car = new GameObject("Car").Transform;
+                car.Position = marker.Position + new Vector3(metresOff, 0f, 0f);
+                ParkingRun.Arrive(car, System.Numerics.Vector3.Zero, marker);
+            }
+
+            UiManager.instance!.SuccessPannel();
+            world.Run(0.1f);
+
+            Assert.Equal(words, GameObject.Find("/Canvas/Panels/CompletePannel/Box/Body")!.GetComponent<Text>()!.text);
         }
         finally
         {
