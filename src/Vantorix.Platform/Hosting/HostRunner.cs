@@ -110,6 +110,11 @@ public static class HostRunner
         var console = new ConsoleLogSink { Minimum = LogLevel.Warning };
         Log.AddSink(console);
         Log.AddSink(fileLog);
+        if (paths.MoveNotice is { } moved)
+        {
+            Log.Write(paths.MoveFailed ? LogLevel.Warning : LogLevel.Info, moved);
+        }
+
         try
         {
             return RunSession(game, options, script, paths, replay);

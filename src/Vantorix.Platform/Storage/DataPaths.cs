@@ -8,8 +8,6 @@ namespace Vantorix.Platform.Storage;
 /// </summary>
 public sealed class DataPaths
 {
-    private const string AppFolder = "vantorix";
-
     public DataPaths(string root)
     {
         ArgumentException.ThrowIfNullOrEmpty(root);
@@ -17,6 +15,12 @@ public sealed class DataPaths
     }
 
     public string Root { get; }
+
+    /// <summary>What was done to bring the data from an earlier version's folder, for the log; null when nothing was.</summary>
+    public string? MoveNotice { get; init; }
+
+    /// <summary>The move from the earlier folder failed, so that folder is still in use.</summary>
+    public bool MoveFailed { get; init; }
 
     public string PrefsFile => Path.Combine(Root, "prefs.json");
 
@@ -40,7 +44,7 @@ public sealed class DataPaths
     /// <summary>The player's key bindings.</summary>
     public string InputFile => Path.Combine(Root, "input.json");
 
-    /// <summary>The <c>--data-dir</c> value when given, else the user's XDG data folder.</summary>
+    /// <summary>The <c>--data-dir</c> value when given, else this system's per-user application data folder.</summary>
     public static DataPaths Resolve(string? dataDir) => Resolve(dataDir, Environment.GetEnvironmentVariable);
 
     internal static DataPaths Resolve(string? dataDir, Func<string, string?> environment)
@@ -57,21 +61,17 @@ public sealed class DataPaths
             }
         }
 
-        return new DataPaths(Path.Combine(UserDataHome(environment), AppFolder));
+        var home = HomeFolder(environment);
+        var preferred = DataFolderRules.Default(DataFolderRules.Current, environment, home);
+
+        // Earlier versions kept the data under the XDG data folder on every system.
+        var earlier = DataFolderRules.Default(DataFolderRules.System.Linux, environment, home);
+        var (root, notice, failed) = DataFolderMove.Choose(preferred, earlier);
+        return new DataPaths(root) { MoveNotice = notice, MoveFailed = failed };
     }
 
     /// <summary>The user's XDG data folder ($XDG_DATA_HOME, else ~/.local/share), where applications and icons are installed too.</summary>
-    public static string UserDataHome(Func<string, string?> environment)
-    {
-        // Relative XDG values are to be ignored, as the base directory convention says.
-        var xdg = environment("XDG_DATA_HOME");
-        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg))
-        {
-            return xdg;
-        }
-
-        return Path.Combine(HomeFolder(environment), ".local", "share");
-    }
+    public static string UserDataHome(Func<string, string?> environment) => DataFolderRules.XdgDataHome(environment, HomeFolder(environment));
 
     /// <summary>Creates <paramref name="folder"/> if needed; false (and one logged error) when it cannot be made.</summary>
     public static bool EnsureFolder(string folder)
