@@ -31,50 +31,65 @@ internal sealed class BatchGeometry
     public static BatchGeometry FromMesh(MeshData mesh)
     {
         var builder = new Builder(mesh.VertexCount, mesh.Triangles.Length);
-        builder.Append(mesh, Matrix4x4.Identity, null);
+        builder.Place(0, 0, mesh, Matrix4x4.Identity, null);
+        builder.Paint(0, mesh, null, null);
         return builder.Finish();
     }
 
     internal static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 
-    /// <summary>Appends meshes in world space until the 16-bit index range is full.</summary>
+    /// <summary>
+    /// Writes meshes in world space into arrays sized for them up front. Each mesh goes to a range of its own,
+    /// so meshes may be placed and painted from different threads; a mesh is placed before it is painted.
+    /// </summary>
     internal sealed class Builder(int vertices, int indices)
     {
-        private readonly List<Vector3> positions = new(vertices);
-        private readonly List<Vector3> normals = new(vertices);
-        private readonly List<Vector2> uvs = new(vertices);
-        private readonly List<byte> colors = new(vertices * 4);
-        private readonly List<Vector4> shade = new(vertices);
-        private readonly List<ushort> indexList = new(indices);
-        private Bounds bounds = Bounds.Empty;
+        private readonly Vector3[] positions = new Vector3[vertices];
+        private readonly Vector3[] normals = new Vector3[vertices];
+        private readonly Vector2[] uvs = new Vector2[vertices];
+        private readonly byte[] colors = new byte[vertices * 4];
+        private readonly Vector4[] shade = new Vector4[vertices];
+        private readonly ushort[] indexList = new ushort[indices];
+        private Bounds? bounds;
 
-        public int VertexCount => positions.Count;
+        /// <summary>World positions written so far (the occlusion field reads the placed meshes).</summary>
+        public ReadOnlySpan<Vector3> Positions => positions;
 
-        public bool Fits(MeshData mesh) => positions.Count + mesh.VertexCount <= MaxVertices;
+        public ReadOnlySpan<ushort> Indices => indexList;
 
-        /// <summary>Adds a mesh moved by <paramref name="world"/>; a material bakes its look into the vertices.</summary>
-        public void Append(MeshData mesh, in Matrix4x4 world, Material? material)
+        /// <summary>The box around every vertex; asked for once all meshes are placed.</summary>
+        public Bounds Bounds => bounds ??= Bounds.FromPoints(positions);
+
+        /// <summary>
+        /// Writes a mesh moved by <paramref name="world"/> from vertex <paramref name="vertex"/> and index
+        /// <paramref name="index"/> on; a material bakes its glow, highlight and texture scale into the vertices.
+        /// </summary>
+        public void Place(int vertex, int index, MeshData mesh, in Matrix4x4 world, Material? material)
         {
-            var normalMatrix = Matrix4x4.Invert(world, out var inv) ? Matrix4x4.Transpose(inv) : world;
-            var tint = material?.color ?? Color.White;
-            var glow = material?.emission ?? Color.Black;
-            var look = new Vector4(glow.R, glow.G, glow.B, material?.specular ?? 0f);
-            var uvScale = material is { textureScale: > 0f } m ? 1f / m.textureScale : 1f;
-            var start = positions.Count;
-            for (var i = 0; i < mesh.VertexCount; i++)
+            var count = mesh.VertexCount;
+            if (world.IsIdentity)
             {
-                var p = Vector3.Transform(mesh.Vertices[i], world);
-                positions.Add(p);
-                bounds = bounds.Encapsulate(p);
-                var n = Vector3.TransformNormal(mesh.Normals[i], normalMatrix);
-                normals.Add(n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY);
-                uvs.Add(mesh.Uvs[i] * uvScale);
-                var c = mesh.Colors[i];
-                colors.Add(ToByte(c.R * tint.R));
-                colors.Add(ToByte(c.G * tint.G));
-                colors.Add(ToByte(c.B * tint.B));
-                colors.Add(ToByte(c.A));
-                shade.Add(look);
+                // Meshes baked in world space already: normals are unit length there too.
+                mesh.Vertices.CopyTo(positions, vertex);
+                mesh.Normals.CopyTo(normals, vertex);
+            }
+            else
+            {
+                var normalMatrix = Matrix4x4.Invert(world, out var inv) ? Matrix4x4.Transpose(inv) : world;
+                for (var i = 0; i < count; i++)
+                {
+                    positions[vertex + i] = Vector3.Transform(mesh.Vertices[i], world);
+                    var n = Vector3.TransformNormal(mesh.Normals[i], normalMatrix);
+                    normals[vertex + i] = n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY;
+                }
+            }
+
+            var glow = material?.emission ?? Color.Black;
+            shade.AsSpan(vertex, count).Fill(new Vector4(glow.R, glow.G, glow.B, material?.specular ?? 0f));
+            var uvScale = material is { textureScale: > 0f } m ? 1f / m.textureScale : 1f;
+            for (var i = 0; i < count; i++)
+            {
+                uvs[vertex + i] = mesh.Uvs[i] * uvScale;
             }
 
             // A mirroring transform turns the triangles inside out; flip them back.
@@ -82,21 +97,37 @@ internal sealed class BatchGeometry
             var tris = mesh.Triangles;
             for (var i = 0; i < tris.Length; i += 3)
             {
-                indexList.Add((ushort)(start + tris[i]));
-                indexList.Add((ushort)(start + tris[flip ? i + 2 : i + 1]));
-                indexList.Add((ushort)(start + tris[flip ? i + 1 : i + 2]));
+                indexList[index + i] = (ushort)(vertex + tris[i]);
+                indexList[index + i + 1] = (ushort)(vertex + tris[flip ? i + 2 : i + 1]);
+                indexList[index + i + 2] = (ushort)(vertex + tris[flip ? i + 1 : i + 2]);
+            }
+        }
+
+        /// <summary>Colours a placed mesh: its vertex colours times the material colour, darkened where <paramref name="field"/> hides the sky.</summary>
+        public void Paint(int vertex, MeshData mesh, Material? material, OcclusionField? field)
+        {
+            var tint = material?.color ?? Color.White;
+            for (var i = 0; i < mesh.VertexCount; i++)
+            {
+                var v = vertex + i;
+                var c = mesh.Colors[i];
+                var light = field is null ? 1f : field.Light(positions[v], normals[v]);
+                colors[v * 4] = ToByte(c.R * light * tint.R);
+                colors[(v * 4) + 1] = ToByte(c.G * light * tint.G);
+                colors[(v * 4) + 2] = ToByte(c.B * light * tint.B);
+                colors[(v * 4) + 3] = ToByte(c.A);
             }
         }
 
         public BatchGeometry Finish() => new()
         {
-            Positions = [.. positions],
-            Normals = [.. normals],
-            Uvs = [.. uvs],
-            Colors = [.. colors],
-            Shade = [.. shade],
-            Indices = [.. indexList],
-            Bounds = bounds,
+            Positions = positions,
+            Normals = normals,
+            Uvs = uvs,
+            Colors = colors,
+            Shade = shade,
+            Indices = indexList,
+            Bounds = Bounds,
         };
     }
 }

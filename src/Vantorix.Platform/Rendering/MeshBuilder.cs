@@ -3,33 +3,52 @@ using Vantorix.Platform.Core;
 
 namespace Vantorix.Platform.Rendering;
 
-/// <summary>Collects vertices and triangles for the shape generators.</summary>
+/// <summary>
+/// Collects vertices and triangles for the shape generators, in plain arrays that double as they fill
+/// (a level's first show makes thousands of vertices, before any generic list code is warm).
+/// </summary>
 internal sealed class MeshBuilder
 {
-    private readonly List<Vector3> vertices = [];
-    private readonly List<Vector3> normals = [];
-    private readonly List<Vector2> uvs = [];
-    private readonly List<Color> colors = [];
-    private readonly List<int> triangles = [];
+    private Vector3[] vertices = new Vector3[64];
+    private Vector3[] normals = new Vector3[64];
+    private Vector2[] uvs = new Vector2[64];
+    private Color[] colors = new Color[64];
+    private int[] triangles = new int[96];
+    private int triangleCount;
 
     public Color Paint { get; set; } = Color.White;
 
-    public int Count => vertices.Count;
+    public int Count { get; private set; }
 
     public int Vertex(Vector3 position, Vector3 normal, Vector2 uv)
     {
-        vertices.Add(position);
-        normals.Add(Vector3.Normalize(normal));
-        uvs.Add(uv);
-        colors.Add(Paint);
-        return vertices.Count - 1;
+        if (Count == vertices.Length)
+        {
+            var size = Count * 2;
+            Array.Resize(ref vertices, size);
+            Array.Resize(ref normals, size);
+            Array.Resize(ref uvs, size);
+            Array.Resize(ref colors, size);
+        }
+
+        vertices[Count] = position;
+        normals[Count] = Vector3.Normalize(normal);
+        uvs[Count] = uv;
+        colors[Count] = Paint;
+        return Count++;
     }
 
     public void Triangle(int a, int b, int c)
     {
-        triangles.Add(a);
-        triangles.Add(b);
-        triangles.Add(c);
+        if (triangleCount + 3 > triangles.Length)
+        {
+            Array.Resize(ref triangles, triangles.Length * 2);
+        }
+
+        triangles[triangleCount] = a;
+        triangles[triangleCount + 1] = b;
+        triangles[triangleCount + 2] = c;
+        triangleCount += 3;
     }
 
     /// <summary>A flat quad; corners counter-clockwise seen from the side the normal points to.</summary>
@@ -90,5 +109,6 @@ internal sealed class MeshBuilder
         Paint = old;
     }
 
-    public MeshData Build(string name) => new([.. vertices], [.. normals], [.. uvs], [.. colors], [.. triangles]) { Name = name };
+    public MeshData Build(string name) =>
+        new(vertices[..Count], normals[..Count], uvs[..Count], colors[..Count], triangles[..triangleCount]) { Name = name };
 }

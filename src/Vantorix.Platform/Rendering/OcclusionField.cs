@@ -44,14 +44,43 @@ internal sealed class OcclusionField
             bounds = bounds.Encapsulate(m.Bounds);
         }
 
-        var field = new OcclusionField(bounds.IsEmpty ? new Bounds(Vector3.Zero, Vector3.One) : bounds);
+        var field = Over(bounds);
         foreach (var m in worldMeshes)
         {
-            field.Add(m);
+            var (v, t) = (m.Vertices, m.Triangles);
+            for (var i = 0; i < t.Length; i += 3)
+            {
+                field.Add(v[t[i]], v[t[i + 1]], v[t[i + 2]]);
+            }
         }
 
         return field;
     }
+
+    /// <summary>A field over meshes placed into batches, in world space.</summary>
+    public static OcclusionField Build(IReadOnlyList<BatchGeometry.Builder> placed)
+    {
+        var bounds = Bounds.Empty;
+        foreach (var b in placed)
+        {
+            bounds = bounds.Encapsulate(b.Bounds);
+        }
+
+        var field = Over(bounds);
+        foreach (var b in placed)
+        {
+            var v = b.Positions;
+            var t = b.Indices;
+            for (var i = 0; i < t.Length; i += 3)
+            {
+                field.Add(v[t[i]], v[t[i + 1]], v[t[i + 2]]);
+            }
+        }
+
+        return field;
+    }
+
+    private static OcclusionField Over(Bounds b) => new(b.IsEmpty ? new Bounds(Vector3.Zero, Vector3.One) : b);
 
     /// <summary>The height of what stands at (x, z), or negative infinity for open ground beyond everything.</summary>
     public float HeightAt(float x, float z)
@@ -103,29 +132,21 @@ internal sealed class OcclusionField
         return Math.Clamp(light, 0.3f, 1f);
     }
 
-    private void Add(MeshData m)
+    private void Add(Vector3 a, Vector3 b, Vector3 c)
     {
-        var v = m.Vertices;
-        var t = m.Triangles;
-        for (var i = 0; i < t.Length; i += 3)
+        var top = MathF.Max(a.Y, MathF.Max(b.Y, c.Y));
+        var i0 = Cell(MathF.Min(a.X, MathF.Min(b.X, c.X)), origin.X, nx);
+        var i1 = Cell(MathF.Max(a.X, MathF.Max(b.X, c.X)), origin.X, nx);
+        var k0 = Cell(MathF.Min(a.Z, MathF.Min(b.Z, c.Z)), origin.Y, nz);
+        var k1 = Cell(MathF.Max(a.Z, MathF.Max(b.Z, c.Z)), origin.Y, nz);
+        for (var k = k0; k <= k1; k++)
         {
-            var a = v[t[i]];
-            var b = v[t[i + 1]];
-            var c = v[t[i + 2]];
-            var top = MathF.Max(a.Y, MathF.Max(b.Y, c.Y));
-            var i0 = Cell(MathF.Min(a.X, MathF.Min(b.X, c.X)), origin.X, nx);
-            var i1 = Cell(MathF.Max(a.X, MathF.Max(b.X, c.X)), origin.X, nx);
-            var k0 = Cell(MathF.Min(a.Z, MathF.Min(b.Z, c.Z)), origin.Y, nz);
-            var k1 = Cell(MathF.Max(a.Z, MathF.Max(b.Z, c.Z)), origin.Y, nz);
-            for (var k = k0; k <= k1; k++)
+            var row = k * nx;
+            for (var j = i0; j <= i1; j++)
             {
-                var row = k * nx;
-                for (var j = i0; j <= i1; j++)
+                if (heights[row + j] < top)
                 {
-                    if (heights[row + j] < top)
-                    {
-                        heights[row + j] = top;
-                    }
+                    heights[row + j] = top;
                 }
             }
         }

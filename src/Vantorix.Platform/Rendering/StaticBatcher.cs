@@ -163,8 +163,11 @@ public sealed class StaticBatcher
             return result;
         }
 
-        var baked = Detail >= RenderDetail.Medium ? Bake(g.Members, OcclusionBake.EdgeFor(Detail)) : null;
-        MeshData MeshOf(MeshRenderer r) => baked is null ? r.DrawMesh : baked[r];
+        // Occlusion from Medium up. Where edges are split for it, each mesh is refined and darkened by itself
+        // first; otherwise the batches' own vertices are darkened once they are placed.
+        var edge = OcclusionBake.EdgeFor(Detail);
+        var occluded = Detail >= RenderDetail.Medium;
+        var refined = occluded && float.IsFinite(edge) ? Bake(g.Members, edge) : null;
         var byKey = new SortedDictionary<(string Texture, bool Shadows), List<MeshRenderer>>();
         foreach (var r in g.Members)
         {
@@ -178,69 +181,64 @@ public sealed class StaticBatcher
             list.Add(r);
         }
 
-        // Each texture's batches are built by themselves: side by side when the meshes are baked already
-        // (the plain path reads transforms, which are worked out lazily and so stay on this thread).
-        var keyed = byKey.ToArray();
-        var built = new List<StaticBatch>[keyed.Length];
-        void BuildKey(int k)
+        // Everything the vertices need is read from the renderers here (transforms are worked out lazily, on
+        // this thread) and each mesh gets its range in its batch, so the meshes are then written side by side.
+        var chunks = new List<Chunk>();
+        var slots = new List<Slot>(g.Members.Count);
+        foreach (var ((_, shadows), list) in byKey)
         {
-            var ((_, shadows), list) = keyed[k];
-            built[k] = [];
             list.Sort(static (a, b) => a.RenderId.CompareTo(b.RenderId));
-            var texture = list[0].Material.TextureKey;
-            var chunk = new List<MeshRenderer>();
-            var builder = NewBuilder(list, 0, MeshOf);
+            int from = 0, vertices = 0, indices = 0;
             for (var i = 0; i < list.Count; i++)
             {
                 var r = list[i];
-                var mesh = MeshOf(r);
-                if (!builder.Fits(mesh) && chunk.Count > 0)
+                var mesh = refined is null ? r.DrawMesh : refined[r];
+                if (vertices + mesh.VertexCount > BatchGeometry.MaxVertices && i > from)
                 {
-                    built[k].Add(new StaticBatch(g.Root, texture, shadows, [.. chunk], builder.Finish()));
-                    chunk.Clear();
-                    builder = NewBuilder(list, i, MeshOf);
+                    chunks.Add(new Chunk(shadows, list[from..i], vertices, indices));
+                    (from, vertices, indices) = (i, 0, 0);
                 }
 
-                // Baked meshes are in world space already.
-                builder.Append(mesh, baked is null ? r.Transform.LocalToWorld : Matrix4x4.Identity, r.Material);
-                chunk.Add(r);
+                // Refined meshes are in world space already.
+                slots.Add(new Slot(chunks.Count, vertices, indices, mesh, refined is null ? r.Transform.LocalToWorld : Matrix4x4.Identity, r.Material));
+                vertices += mesh.VertexCount;
+                indices += mesh.Triangles.Length;
             }
 
-            built[k].Add(new StaticBatch(g.Root, texture, shadows, [.. chunk], builder.Finish()));
+            chunks.Add(new Chunk(shadows, list[from..], vertices, indices));
         }
 
-        if (baked is null)
+        var darkenPlaced = occluded && refined is null;
+        Parallel.For(0, slots.Count, i =>
         {
-            for (var k = 0; k < keyed.Length; k++)
+            var s = slots[i];
+            var builder = chunks[s.Chunk].Builder;
+            builder.Place(s.Vertex, s.Index, s.Mesh, s.World, s.Material);
+            if (!darkenPlaced)
             {
-                BuildKey(k);
+                builder.Paint(s.Vertex, s.Mesh, s.Material, null);
             }
-        }
-        else
+        });
+
+        if (darkenPlaced)
         {
-            Parallel.For(0, keyed.Length, BuildKey);
+            // What casts a shadow also hides the sky; flat ground and far hills hide nothing.
+            var field = OcclusionField.Build(chunks.Where(static c => c.Shadows).Select(static c => c.Builder).ToArray());
+            Parallel.For(0, slots.Count, i =>
+            {
+                var s = slots[i];
+                chunks[s.Chunk].Builder.Paint(s.Vertex, s.Mesh, s.Material, field);
+            });
         }
 
-        foreach (var batches in built)
+        foreach (var c in chunks)
         {
-            result.AddRange(batches);
+            var first = c.Renderers[0];
+            result.Add(new StaticBatch(g.Root, first.Material.TextureKey, c.Shadows, [.. c.Renderers], c.Builder.Finish()));
         }
 
         BuildCount += result.Count;
         return result;
-    }
-
-    private static BatchGeometry.Builder NewBuilder(List<MeshRenderer> list, int from, Func<MeshRenderer, MeshData> meshOf)
-    {
-        int vertices = 0, indices = 0;
-        for (var i = from; i < list.Count && vertices < BatchGeometry.MaxVertices; i++)
-        {
-            var mesh = meshOf(list[i]);
-            vertices += mesh.VertexCount;
-            indices += mesh.Triangles.Length;
-        }
-
-        return new BatchGeometry.Builder(Math.Min(vertices, BatchGeometry.MaxVertices), indices);
     }
 
     /// <summary>
@@ -311,6 +309,19 @@ public sealed class StaticBatcher
 
         return (members.Count, sum, mix);
     }
+
+    /// <summary>One batch being built: its renderers, in order, and arrays sized for their meshes.</summary>
+    private sealed class Chunk(bool shadows, List<MeshRenderer> renderers, int vertices, int indices)
+    {
+        public bool Shadows { get; } = shadows;
+
+        public List<MeshRenderer> Renderers { get; } = renderers;
+
+        public BatchGeometry.Builder Builder { get; } = new(vertices, indices);
+    }
+
+    /// <summary>Where one renderer's mesh goes in its batch, and what places and paints it there.</summary>
+    private readonly record struct Slot(int Chunk, int Vertex, int Index, MeshData Mesh, Matrix4x4 World, Material Material);
 
     internal sealed class Group(GameObject root)
     {

@@ -120,6 +120,51 @@ public sealed class StaticBatcherTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(RenderDetail.Medium)]
+    [InlineData(RenderDetail.High)]
+    public void BatchesDarkenedInPlaceMatchEachMeshDarkenedByItself(RenderDetail detail)
+    {
+        // Ground that hides nothing, a wall standing on it, and a mirrored block beside the wall.
+        var level = Level("Yard");
+        level.Transform.Position = new(4, 0, -3);
+        var ground = Box(level, new(0, -0.05f, 0));
+        ground.Transform.LocalScale = new(30, 0.1f, 30);
+        ground.castShadows = false;
+        var wall = Box(level, new(0, 2, 0), ProceduralTexture.Bricks);
+        wall.Transform.LocalScale = new(10, 4, 1);
+        wall.color = new Color(0.9f, 0.7f, 0.5f);
+        var block = Box(level, new(3, 0.5f, 1.5f));
+        block.Transform.LocalScale = new(-2, 1, 1);
+        var renderers = new[] { ground, wall, block };
+
+        var world = RenderWorld.Require();
+        world.Settings.detail = detail;
+        world.Prepare();
+
+        var meshes = renderers.Select(r => OcclusionBake.ToWorld(r.DrawMesh, r.Transform.LocalToWorld)).ToArray();
+        var field = OcclusionField.Build(meshes.Where((_, i) => renderers[i].castShadows).ToArray());
+        var darkened = 0;
+        for (var i = 0; i < renderers.Length; i++)
+        {
+            var batch = BatchOf(world, renderers[i]);
+            var start = batch.Renderers.TakeWhile(r => r != renderers[i]).Sum(r => r.DrawMesh.VertexCount);
+            var expected = OcclusionBake.Darken(meshes[i], field);
+            var tint = renderers[i].color;
+            for (var v = 0; v < expected.VertexCount; v++)
+            {
+                var c = expected.Colors[v];
+                Assert.Equal(expected.Vertices[v], batch.Geometry.Positions[start + v]);
+                Assert.Equal(
+                    [BatchGeometry.ToByte(c.R * tint.R), BatchGeometry.ToByte(c.G * tint.G), BatchGeometry.ToByte(c.B * tint.B), BatchGeometry.ToByte(c.A)],
+                    batch.Geometry.Colors.AsSpan((start + v) * 4, 4).ToArray());
+                darkened += c.R < 0.95f ? 1 : 0;
+            }
+        }
+
+        Assert.True(darkened > 0, "nothing was darkened: the fixture shows no occlusion");
+    }
+
     [Fact]
     public void WithoutAMarkerTheSceneRootIsTheBatchRoot()
     {
