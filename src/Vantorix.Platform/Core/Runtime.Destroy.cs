@@ -55,6 +55,9 @@ public sealed partial class Runtime
                 s.SceneUnloading();
             }
 
+            // What the old scene saved is on the disk before the next one reads anything.
+            Storage.BackgroundSaves.Flush();
+
             if (Scenes.ApplyPendingLoad())
             {
                 delayedDestroys.Clear();

@@ -207,6 +207,9 @@ public sealed partial class Runtime : IDisposable
         Routines.StopAll();
         DelayedCalls.Clear();
         Input.Input.Reset();
+
+        // A quit right after a win keeps it: the saves still waiting for the disk are written first.
+        Storage.BackgroundSaves.Flush();
         Current = null;
     }
 

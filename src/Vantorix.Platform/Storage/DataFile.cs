@@ -31,6 +31,7 @@ public static class DataFile
     public static DataFileState Read(string path, string title, Action<JsonElement, DataFileEntries> parse, Func<byte[]> cleaned)
     {
         path = Path.GetFullPath(path);
+        BackgroundSaves.Flush(); // what was saved before is what is read
         Untouchable.TryRemove(path, out _);
         if (!DeleteStaleTemporaries(path, title))
         {
@@ -94,6 +95,7 @@ public static class DataFile
     /// <exception cref="DataFileShapeException">Not a regular file, or too large.</exception>
     public static byte[] ReadBytes(string path, int maxBytes = MaxBytes)
     {
+        BackgroundSaves.Flush();
         switch (FileKind.Of(path))
         {
             case FileKind.Kind.Missing:

@@ -4,16 +4,23 @@ namespace Vantorix.Platform.Storage;
 
 /// <summary>
 /// The persistent map of int, float and string keys (case-sensitive). Reads and writes touch only
-/// memory; the runtime calls <see cref="FlushIfDirty"/> at the end of each frame, which writes the
-/// file once if anything changed. A failing disk never stops the game: values stay in memory and
-/// the write is tried again with the next change.
+/// memory; the runtime calls <see cref="FlushIfDirty"/> at the end of each frame, which has the file
+/// written once, off the frame, if anything changed; <see cref="Save"/> writes before it returns. A
+/// failing disk never stops the game: values stay in memory and the write is tried again with the
+/// next change.
 /// </summary>
 public sealed class PreferenceStore
 {
     private static PreferenceStore current = new();
 
     private readonly object gate = new();
+
+    // Held around a whole write, from taking the values to the rename, so the writes of the frame's
+    // save thread and of Save land in the order their values were taken.
+    private readonly object writing = new();
     private readonly Dictionary<string, PreferenceValue> values;
+    private readonly SaveSlot? slot;
+    private long version;
     private bool changedSinceAttempt;
     private bool unsaved;
     private bool failing;
@@ -28,6 +35,7 @@ public sealed class PreferenceStore
     {
         FilePath = Path.GetFullPath(path);
         values = PreferenceFile.Load(FilePath);
+        slot = new SaveSlot(() => Write(onlyIfChanged: true));
     }
 
     /// <summary>The store behind <see cref="Prefs"/>; the host sets it, otherwise an in-memory one.</summary>
@@ -124,28 +132,30 @@ public sealed class PreferenceStore
     }
 
     /// <summary>Writes now if anything is unsaved, including changes a failed write left behind.</summary>
-    public void Save()
-    {
-        lock (gate)
-        {
-            if (unsaved)
-            {
-                WriteFile();
-            }
-        }
-    }
+    public void Save() => Write(onlyIfChanged: false);
 
-    /// <summary>End of frame: writes once if something changed since the last attempt.</summary>
+    /// <summary>End of frame: has the file written once, off the frame, if something changed since the last attempt.</summary>
     public void FlushIfDirty()
     {
+        bool changed;
         lock (gate)
         {
             // After a failure, wait for the next change rather than hammering a broken disk every frame.
-            if (changedSinceAttempt)
-            {
-                WriteFile();
-            }
+            changed = changedSinceAttempt;
         }
+
+        if (!changed)
+        {
+            return;
+        }
+
+        if (slot is null)
+        {
+            Write(onlyIfChanged: true);
+            return;
+        }
+
+        slot.Save();
     }
 
     private bool TryGet(string key, PreferenceKind kind, out PreferenceValue value)
@@ -182,38 +192,63 @@ public sealed class PreferenceStore
     {
         changedSinceAttempt = true;
         unsaved = true;
+        version++;
     }
 
-    private void WriteFile()
+    // The values are taken under the gate and written outside it, so reading a preference never waits on the disk.
+    private void Write(bool onlyIfChanged)
     {
-        changedSinceAttempt = false;
-        if (FilePath is null)
+        lock (writing)
         {
-            unsaved = false;
-            return;
-        }
-
-        try
-        {
-            // A file that could not be read at start is kept as it is: the values stay in memory.
-            DataFile.Write(FilePath, PreferenceJson.Serialize(values));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
-        {
-            if (!failing)
+            byte[] contents;
+            long taken;
+            lock (gate)
             {
-                failing = true;
-                Log.Error($"Cannot save preferences to {FilePath} ({e.Message}); the values are kept in memory and saving is retried with the next change.");
+                if (onlyIfChanged ? !changedSinceAttempt : !unsaved)
+                {
+                    return;
+                }
+
+                changedSinceAttempt = false;
+                if (FilePath is null)
+                {
+                    unsaved = false;
+                    return;
+                }
+
+                contents = PreferenceJson.Serialize(values);
+                taken = version;
             }
 
-            return;
-        }
+            try
+            {
+                // A file that could not be read at start is kept as it is: the values stay in memory.
+                DataFile.Write(FilePath, contents);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+            {
+                lock (gate)
+                {
+                    if (!failing)
+                    {
+                        failing = true;
+                        Log.Error($"Cannot save preferences to {FilePath} ({e.Message}); the values are kept in memory and saving is retried with the next change.");
+                    }
+                }
 
-        unsaved = false;
-        if (failing)
-        {
-            failing = false;
-            Log.Info($"Preferences saved to {FilePath} again.");
+                return;
+            }
+
+            lock (gate)
+            {
+                // A change made during the write is still unsaved.
+                unsaved = version != taken;
+                if (failing)
+                {
+                    failing = false;
+                    Log.Info($"Preferences saved to {FilePath} again.");
+                }
+            }
         }
     }
 }

@@ -8,7 +8,9 @@ public sealed class Show_Admob_InterstitialAd : Behaviour
 {
     public AdmobAdsManager? mediation;
 
-    protected override void Awake() => mediation = FindObjectOfType<AdmobAdsManager>();
+    // The manager names itself when it wakes; a search of the whole scene (11,000 objects) is left for
+    // a panel that wakes before it does.
+    protected override void Awake() => mediation = IsAlive(AdmobAdsManager.Instance) ? AdmobAdsManager.Instance : FindObjectOfType<AdmobAdsManager>();
 
     protected override void OnEnable()
     {

@@ -6,8 +6,9 @@ namespace Vantorix.Ghosts;
 
 /// <summary>
 /// The best run of each level as a ghost, one file a level in <c>ghosts/</c> beside the records
-/// (<c>level-3.ghost</c>), written atomically. A file that does not read is moved aside and the level
-/// simply has no ghost until it is won again.
+/// (<c>level-3.ghost</c>), written atomically and off the frame: the save thread writes the level's
+/// run as it is then (a run is never changed once offered). A file that does not read is moved aside
+/// and the level simply has no ghost until it is won again.
 /// </summary>
 public sealed class GhostStore
 {
@@ -17,6 +18,9 @@ public sealed class GhostStore
     private const int MaxBytes = 1 << 20;
 
     private readonly Dictionary<int, GhostRun?> runs = [];
+
+    // One slot a level once it has been won, with its file name made once.
+    private readonly Dictionary<int, SaveSlot> slots = [];
 
     private GhostStore(string? folder) => Folder = folder;
 
@@ -34,13 +38,21 @@ public sealed class GhostStore
     /// <summary>The level's ghost, or null when it has none (or its file does not read).</summary>
     public GhostRun? Best(int level)
     {
-        if (!runs.TryGetValue(level, out var run))
+        lock (runs)
         {
-            run = Load(level);
-            runs[level] = run;
+            if (runs.TryGetValue(level, out var run))
+            {
+                return run;
+            }
         }
 
-        return run;
+        var loaded = Load(level);
+        lock (runs)
+        {
+            runs[level] = loaded;
+        }
+
+        return loaded;
     }
 
     /// <summary>Keeps <paramref name="run"/> when the level has no ghost or this one won faster; true when it did.</summary>
@@ -51,10 +63,39 @@ public sealed class GhostStore
             return false;
         }
 
-        runs[level] = run;
-        if (PathOf(level) is not { } path)
+        lock (runs)
+        {
+            runs[level] = run;
+        }
+
+        if (Folder is null)
         {
             return true;
+        }
+
+        if (!slots.TryGetValue(level, out var slot))
+        {
+            var path = PathOf(level)!;
+            slot = new SaveSlot(() => WriteFile(level, path));
+            slots[level] = slot;
+        }
+
+        slot.Save();
+        return true;
+    }
+
+    // On the save thread.
+    private void WriteFile(int level, string path)
+    {
+        GhostRun? run;
+        lock (runs)
+        {
+            run = runs.GetValueOrDefault(level);
+        }
+
+        if (run is null)
+        {
+            return;
         }
 
         try
@@ -65,8 +106,6 @@ public sealed class GhostStore
         {
             Log.Error($"The ghost of level {level} could not be saved to {path} ({e.Message}); it rides along for this run only. Check the data folder's free space and permissions.");
         }
-
-        return true;
     }
 
     private string? PathOf(int level) => Folder is null ? null : Path.Combine(Folder, $"level-{level.ToString(CultureInfo.InvariantCulture)}.ghost");

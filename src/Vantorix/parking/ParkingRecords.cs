@@ -10,7 +10,8 @@ namespace Vantorix.Parking;
 /// The best parking of each level, kept in <c>records.json</c> in the data folder: one entry per level
 /// index, <c>{"medal": "gold", "metres": 3.9, "degrees": 2, "hits": 0}</c>. Read through the data
 /// file reader (a wrong entry is dropped on its own, a broken file moved aside) and written whole and
-/// atomically after each new best.
+/// atomically after each new best, off the frame (the write waits on the disk): the save thread takes
+/// the records under their lock, and a quit or a scene change waits for it.
 /// </summary>
 public sealed class ParkingRecords
 {
@@ -18,8 +19,13 @@ public sealed class ParkingRecords
     private const string Title = "Records file";
 
     private readonly SortedDictionary<int, ParkingResult> best = [];
+    private readonly SaveSlot? slot;
 
-    private ParkingRecords(string? path) => FilePath = path;
+    private ParkingRecords(string? path)
+    {
+        FilePath = path;
+        slot = path is null ? null : new SaveSlot(WriteFile);
+    }
 
     /// <summary>The records of this run; kept in memory only until <see cref="Open"/> names a file.</summary>
     public static ParkingRecords Current { get; private set; } = new(null);
@@ -38,31 +44,43 @@ public sealed class ParkingRecords
     /// <summary>Back to records kept in memory only, for runs with no data folder of their own.</summary>
     public static void KeepInMemory() => Current = new(null);
 
-    public ParkingResult? Best(int level) => best.GetValueOrDefault(level);
+    public ParkingResult? Best(int level)
+    {
+        lock (best)
+        {
+            return best.GetValueOrDefault(level);
+        }
+    }
 
-    /// <summary>Keeps <paramref name="result"/> when it beats the level's record; true when it did.</summary>
+    /// <summary>Keeps <paramref name="result"/> when it beats the level's record; true when it did. The file is written soon after.</summary>
     public bool Offer(int level, ParkingResult result)
     {
-        if (!result.Beats(Best(level)))
+        lock (best)
         {
-            return false;
+            if (!result.Beats(best.GetValueOrDefault(level)))
+            {
+                return false;
+            }
+
+            best[level] = result;
         }
 
-        best[level] = result;
-        Save();
+        slot?.Save();
         return true;
     }
 
-    private void Save()
+    // On the save thread.
+    private void WriteFile()
     {
-        if (FilePath is null)
+        byte[] contents;
+        lock (best)
         {
-            return;
+            contents = Serialize();
         }
 
         try
         {
-            DataFile.Write(FilePath, Serialize());
+            DataFile.Write(FilePath!, contents);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -71,7 +89,13 @@ public sealed class ParkingRecords
     }
 
     /// <summary>The records as the file holds them.</summary>
-    public byte[] Snapshot() => Serialize();
+    public byte[] Snapshot()
+    {
+        lock (best)
+        {
+            return Serialize();
+        }
+    }
 
     /// <summary>The records' part of the progress file: imported records replace this run's and are saved at once.</summary>
     public static ProgressPart Part { get; } = new("records", static () => Current.Snapshot(), static (root, entries) =>
@@ -81,7 +105,7 @@ public sealed class ParkingRecords
         return () =>
         {
             Current = imported;
-            imported.Save();
+            imported.slot?.Save();
         };
     });
 

@@ -57,6 +57,7 @@ public sealed class PreferenceCorruptionTests : IDisposable
             {
                 store.SetInt("Mode_Select", 1);
                 store.FlushIfDirty();
+                BackgroundSaves.Flush(); // the frame's save is written off the frame
             }
 
             return ($"{store.GetInt("coinsreward")}|{store.GetString("GameId")}", Save);

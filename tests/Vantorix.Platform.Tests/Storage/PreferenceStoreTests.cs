@@ -142,6 +142,7 @@ public sealed class PreferenceStoreTests : IDisposable
         var store = PreferenceStore.Open(PrefsFile);
         store.SetInt("a", 1);
         store.FlushIfDirty();
+        BackgroundSaves.Flush(); // the frame's save is written off the frame
         File.WriteAllText(PrefsFile, """{"ints":{"a":99}}""");
 
         store.SetInt("a", 1);
