@@ -27,6 +27,15 @@ public sealed class AutopilotDriver
     /// <summary>Heading error that gives full lock, degrees.</summary>
     public float FullLockError { get; init; } = 25f;
 
+    /// <summary>
+    /// The stop is planned this far past the goal, metres: a bay holds a vehicle once it is inside the
+    /// lines, short of the marker, so the last metres are driven briskly rather than crept.
+    /// </summary>
+    private const float StopPast = 0.4f;
+
+    /// <summary>Closer than this to the goal (metres, on the ground), the vehicle holds still on it.</summary>
+    public const float OnGoal = 0.6f;
+
     /// <summary>Rays run a little below the body's centre: low enough for parked cars and cones, above the road.</summary>
     private const float RayHeight = -0.15f;
     private const float FanAngle = 22f * MathF.PI / 180f;
@@ -61,9 +70,11 @@ public sealed class AutopilotDriver
 
     /// <summary>
     /// One frame of driving towards <paramref name="aim"/>. <paramref name="afterAim"/> is the point after
-    /// it (for the corner speed), or null when the aim is the goal to stop on.
+    /// it (for the corner speed), or null when the aim is the goal to stop on. <paramref name="steerAt"/>,
+    /// when given, is steered at instead of the aim (the lane into a bay). <paramref name="beyondAim"/> is
+    /// the way left from the aim to the goal: the vehicle reaches the aim no faster than it can stop in it.
     /// </summary>
-    public AutopilotControls Drive(AutopilotVehicle vehicle, Vector3 aim, Vector3? afterAim, float dt)
+    public AutopilotControls Drive(AutopilotVehicle vehicle, Vector3 aim, Vector3? afterAim, float dt, Vector3? steerAt = null, float beyondAim = float.PositiveInfinity)
     {
         var t = vehicle.Transform;
         var position = t.Position;
@@ -71,7 +82,7 @@ public sealed class AutopilotDriver
         var speed = vehicle.ForwardSpeed;
         var toAim = Flat(aim - position, normalise: false);
         var distance = toAim.Length();
-        var error = SignedAngle(forward, toAim);
+        var error = SignedAngle(forward, steerAt is { } lane ? Flat(lane - position, normalise: false) : toAim);
 
         if (VehiclePose.Uprightness(t.Rotation) < 0.5f)
         {
@@ -94,7 +105,7 @@ public sealed class AutopilotDriver
         }
 
         // Stopping on the goal: hold still once there (the park point freezes the vehicle anyway).
-        if (afterAim is null && distance < 0.6f)
+        if (afterAim is null && distance < OnGoal)
         {
             return AutopilotControls.Idle;
         }
@@ -137,7 +148,7 @@ public sealed class AutopilotDriver
             error = SignedAngle(forward, Rotate(aimDirection, -detourSide * angle));
         }
 
-        var wanted = WantedSpeed(distance, afterAim is { } next ? Turn(aim - position, next - aim) : (float?)null);
+        var wanted = WantedSpeed(distance, afterAim is { } next ? Turn(aim - position, next - aim) : (float?)null, beyondAim);
         wanted *= Math.Clamp(1.2f - (MathF.Abs(error) / 90f), 0.3f, 1f);
         var steer = Math.Clamp(error / FullLockError, -1f, 1f);
         if (TrafficGap.RoomBeforeCrossing(position, aim, afterAim, speed, vehicle.HalfLength, vehicle.HalfWidth, PlannedDeceleration) is { } room)
@@ -226,6 +237,18 @@ public sealed class AutopilotDriver
         return new AutopilotControls(tilt, yaw, Handbrake: false, Reset: false, Nitro: climb);
     }
 
+    /// <summary>One frame of backing slowly, the tail steered at <paramref name="aim"/> behind the vehicle.</summary>
+    public AutopilotControls Reverse(AutopilotVehicle vehicle, Vector3 aim)
+    {
+        var t = vehicle.Transform;
+        var error = SignedAngle(-Flat(t.Forward), Flat(aim - t.Position, normalise: false));
+
+        // Backing, the tail swings the way the wheel is turned: a tail aim on the car's left (a positive
+        // angle from the backward heading) wants the wheel to the left.
+        var steer = Math.Clamp(-error / FullLockError, -1f, 1f);
+        return new AutopilotControls(-vehicle.ForwardSpeed < CreepSpeed ? -0.6f : 0f, steer, false, false);
+    }
+
     private void StartBackOff(float steer)
     {
         backOffLeft = BackOffTime;
@@ -233,11 +256,13 @@ public sealed class AutopilotDriver
         blockedTime = 0f;
     }
 
-    /// <summary>The speed from which the planned deceleration still makes the goal, or the corner's speed at the corner.</summary>
-    private float WantedSpeed(float distance, float? cornerDegrees)
+    /// <summary>The speed from which the planned deceleration still makes the goal, or the corner's speed at the corner (no more than stops in the way beyond it).</summary>
+    private float WantedSpeed(float distance, float? cornerDegrees, float beyondAim)
     {
-        var atAim = cornerDegrees is { } turn ? CruiseSpeed + ((CornerSpeed - CruiseSpeed) * Math.Clamp(turn / 90f, 0f, 1f)) : 0f;
-        var approach = cornerDegrees is null ? MathF.Max(0f, distance - 0.5f) : distance;
+        var atAim = cornerDegrees is { } turn
+            ? MathF.Min(CruiseSpeed + ((CornerSpeed - CruiseSpeed) * Math.Clamp(turn / 90f, 0f, 1f)), MathF.Sqrt(2f * PlannedDeceleration * beyondAim))
+            : 0f;
+        var approach = cornerDegrees is null ? distance + StopPast : distance;
         var v = MathF.Sqrt((atAim * atAim) + (2f * PlannedDeceleration * approach));
         return Math.Clamp(v, cornerDegrees is null ? CreepSpeed : CornerSpeed, CruiseSpeed);
     }

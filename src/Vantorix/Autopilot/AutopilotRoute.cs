@@ -21,6 +21,12 @@ public sealed class AutopilotRoute
     public const float FarLineUp = 14f;
     public const float NearLineUp = 7f;
 
+    /// <summary>How far ahead along the spot's axis the last leg steers, metres.</summary>
+    public const float LaneLook = 4f;
+
+    /// <summary>How far before the marker a vehicle backs out to when it has to come in again, metres.</summary>
+    public const float BackOutDistance = 6f;
+
     private const float RayHeight = 0.5f;
 
     private readonly List<Point> points = [];
@@ -81,6 +87,56 @@ public sealed class AutopilotRoute
 
         var after = next + 1 < points.Count ? points[next + 1].Position : Goal.Position;
         return (points[next].Position, after);
+    }
+
+    /// <summary>
+    /// On the last leg, the point to steer at: on the spot's axis a little ahead of the vehicle, past the
+    /// marker if need be, so the vehicle comes in straight instead of turning onto the marker at the end
+    /// (a car left skewed across the lines is not inside its bay). Null on the earlier legs.
+    /// </summary>
+    public Vector3? LaneAim(Vector3 position)
+    {
+        if (next < points.Count || axis == Vector3.Zero)
+        {
+            return null;
+        }
+
+        // Past the marker the lane is behind: the vehicle turns back onto the marker as to any aim.
+        var goal = Goal.Position;
+        var along = Vector3.Dot(Flat(position - goal, normalise: false), axis);
+        return along > 0f ? null : goal + (axis * (along + LaneLook));
+    }
+
+    /// <summary>The way from the point aimed at now, through the rest, to the marker (0 when the marker is the aim).</summary>
+    public float BeyondAim()
+    {
+        var way = 0f;
+        for (var i = next; i < points.Count; i++)
+        {
+            way += Flat((i + 1 < points.Count ? points[i + 1].Position : Goal.Position) - points[i].Position, normalise: false).Length();
+        }
+
+        return way;
+    }
+
+    /// <summary>Backing out along the spot's axis, to come in again straighter.</summary>
+    public bool BackingOut { get; private set; }
+
+    /// <summary>The vehicle stands on the marker without being parked (skewed across the lines): back out along the axis and come in again.</summary>
+    public void BackOut() => BackingOut = axis != Vector3.Zero;
+
+    /// <summary>While backing out, the point on the axis behind the vehicle its tail is steered at; null (and done) once it is far enough out.</summary>
+    public Vector3? BackAim(Vector3 position)
+    {
+        var goal = Goal.Position;
+        var along = Vector3.Dot(Flat(position - goal, normalise: false), axis);
+        if (along <= -BackOutDistance)
+        {
+            BackingOut = false;
+            return null;
+        }
+
+        return goal + (axis * (along - LaneLook));
     }
 
     private bool Passed(int i, Vector3 position, Vector3 heading)

@@ -25,6 +25,9 @@ public sealed class LevelAutopilot : IFrameSystem, IInputDevice, IDisposable
     /// <summary>Seconds with nothing to drive before the level is given up (longer than any hand-over's delay).</summary>
     public float NoVehicleSeconds { get; init; } = 10f;
 
+    /// <summary>Seconds standing on the goal, still free to drive, before backing out to come in again.</summary>
+    public float RetryAfter { get; init; } = 1f;
+
     /// <summary>How often the live park points are looked for, seconds of unscaled time.</summary>
     public float ScanInterval { get; init; } = 0.25f;
 
@@ -52,6 +55,7 @@ public sealed class LevelAutopilot : IFrameSystem, IInputDevice, IDisposable
     private double bestDistance;
     private double bestSince;
     private AutopilotControls controls = AutopilotControls.Idle;
+    private float standingOnGoal;
 
     /// <summary>End the run (exit code 0 for a level won in time, else 1) once a level is decided.</summary>
     public bool QuitWhenDone { get; init; } = true;
@@ -300,9 +304,34 @@ public sealed class LevelAutopilot : IFrameSystem, IInputDevice, IDisposable
             bestSince = Time.GameTime;
         }
 
+        if (vehicle.Flies)
+        {
+            controls = driver.Fly(vehicle, route.Goal.Position);
+            return;
+        }
+
+        if (route.BackingOut && route.BackAim(position) is { } tail)
+        {
+            controls = driver.Reverse(vehicle, tail);
+            return;
+        }
+
+        // Standing on the marker and still free to drive: not inside the lines, so back out and try again, as a player would.
+        standingOnGoal = Flat(position - route.Goal.Position).Length() < AutopilotDriver.OnGoal && MathF.Abs(vehicle.ForwardSpeed) < 0.3f
+            ? standingOnGoal + Time.DeltaTime
+            : 0f;
+        if (standingOnGoal >= RetryAfter)
+        {
+            standingOnGoal = 0f;
+            route.BackOut();
+            ResetProgress();
+        }
+
         var (aim, after) = route.Aim(position, vehicle.Transform.Forward);
-        controls = vehicle.Flies ? driver.Fly(vehicle, route.Goal.Position) : driver.Drive(vehicle, aim, after, Time.DeltaTime);
+        controls = driver.Drive(vehicle, aim, after, Time.DeltaTime, route.LaneAim(position), route.BeyondAim());
     }
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 
     private void ResetProgress()
     {

@@ -15,6 +15,7 @@ namespace Vantorix.Missions;
 /// <see cref="ArrivalSteps"/> in order and then makes its <see cref="ArrivalCalls"/>. Members differ only
 /// in those two lists, in their start-up switches and in their delayed operations, which are built
 /// from the switches below. A missing scene object stops the current step with a logged fault.
+/// A park point with a <see cref="ParkBay"/> waits until the vehicle is inside its lines.
 /// </summary>
 public abstract class ParkingBehaviour : Behaviour, ITriggerEnterHandler, ICollisionEnterHandler
 {
@@ -31,6 +32,9 @@ public abstract class ParkingBehaviour : Behaviour, ITriggerEnterHandler, IColli
     protected static readonly ScheduledCall[] NoCalls = [];
 
     private bool parked;
+
+    // A bay entered but not yet parked in: checked every step until the vehicle is inside its lines.
+    private ParkBay? enteredBay;
 
     /// <summary>What the arrival does after the tag test, in order.</summary>
     protected abstract ParkStep[] ArrivalSteps { get; }
@@ -79,7 +83,44 @@ public abstract class ParkingBehaviour : Behaviour, ITriggerEnterHandler, IColli
             return;
         }
 
+        if (point.GetComponent<ParkBay>() is { } bay && !Inside(bay))
+        {
+            enteredBay = bay;
+            return;
+        }
+
+        Arrive(point);
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (enteredBay is null || parked)
+        {
+            return;
+        }
+
+        if (!EngineObject.IsAlive(enteredBay) || !enteredBay.GameObject.ActiveInHierarchy)
+        {
+            enteredBay = null;
+        }
+        else if (Inside(enteredBay))
+        {
+            Arrive(enteredBay.GameObject);
+        }
+    }
+
+    /// <summary>
+    /// The vehicle's footprint is its own box collider; a vehicle without one counts as inside at first
+    /// touch. One still gliding onto a loading spot (which may be the bay) is measured once it is there.
+    /// </summary>
+    private bool Inside(ParkBay bay) =>
+        GetComponent<VehicleLoading>() is not { Settling: true }
+        && (GetComponent<BoxCollider>() is not { } footprint || bay.Holds(footprint));
+
+    private void Arrive(GameObject point)
+    {
         parked = true;
+        enteredBay = null;
         if (point.Transform.ChildCount > 0)
         {
             // Measured before any step: the freeze stops the vehicle dead and the snap puts it on the marker.

@@ -10,8 +10,9 @@ namespace Vantorix.Missions;
 
 /// <summary>
 /// A vehicle to be loaded onto the transporter. On its loading spot (a volume tagged "loading") it is
-/// braked, held to the spot and put exactly on it; the controls go and the loading camera shows for
-/// 15 seconds, then the normal camera and the controls come back. It neither wins nor loses the level.
+/// braked, held to the spot and settled exactly on it, heading included; the controls go and the
+/// loading camera shows for 15 seconds, then the normal camera and the controls come back. It neither
+/// wins nor loses the level.
 /// </summary>
 public abstract class VehicleLoading : Behaviour, ITriggerEnterHandler
 {
@@ -29,6 +30,19 @@ public abstract class VehicleLoading : Behaviour, ITriggerEnterHandler
 
     /// <summary>The spot: x and z are the local x and z the vehicle is put at; y is not used.</summary>
     public Vector3 playertargetPos;
+
+    /// <summary>Longest and shortest settle onto the spot, seconds.</summary>
+    public const float LongestSettle = 2f;
+    public const float ShortestSettle = 0.4f;
+
+    private Vector2 settleFrom;
+    private float yawFrom;
+    private float yawTo;
+    private float settleTime;
+    private float settleLeft;
+
+    /// <summary>True while the vehicle is still gliding onto its spot.</summary>
+    public bool Settling => settleLeft > 0f;
 
     protected override void Start()
     {
@@ -69,13 +83,58 @@ public abstract class VehicleLoading : Behaviour, ITriggerEnterHandler
             Log.Error($"{this.Describe()}: {vehicle.GameObject.Path} has {vehicle.ChildCount} children, none at index {LoadedChildIndex} to hide when loaded");
         }
 
+        var rolling = new Vector2(body.Velocity.X, body.Velocity.Z).Length();
         body.Constraints = RigidbodyConstraints.FreezePositionX | RigidbodyConstraints.FreezePositionZ;
-        Transform.LocalPosition = new Vector3(playertargetPos.X, Transform.LocalPosition.Y, playertargetPos.Z);
+        SettleOnto(volume.Transform.ChildCount > 0 ? volume.Transform.GetChild(0) : volume.Transform, rolling);
         this.Switch(Level.CarController, false, "GameControllerMain.CarController");
         this.Switch(Camera, true, nameof(Camera));
         Invoke(nameof(Cam_Change), ShotSeconds);
         InnerCamera().Enabled = false;
     }
+
+    protected override void FixedUpdate()
+    {
+        if (settleLeft <= 0f)
+        {
+            return;
+        }
+
+        settleLeft = MathF.Max(0f, settleLeft - Time.FixedDeltaTime);
+
+        // Easing out from the speed it rolled on at, so the vehicle brakes onto the spot rather than jumping there.
+        var left = settleLeft / settleTime;
+        var done = 1f - (left * left);
+        var at = Vector2.Lerp(settleFrom, new Vector2(playertargetPos.X, playertargetPos.Z), done);
+        Transform.LocalPosition = new Vector3(at.X, Transform.LocalPosition.Y, at.Y);
+        var turn = yawFrom + ((yawTo - yawFrom) * done) - Yaw(Transform.Forward);
+        Transform.Rotation = Quaternion.Concatenate(Transform.Rotation, Quaternion.CreateFromAxisAngle(Vector3.UnitY, turn));
+        if (rb is { } body)
+        {
+            body.AngularVelocity = body.AngularVelocity with { Y = 0f };
+        }
+    }
+
+    /// <summary>
+    /// Starts the glide onto the spot: to <see cref="playertargetPos"/> and to the spot's heading, or its
+    /// reverse for a vehicle backed on, taking about as long as braking from <paramref name="rolling"/> would.
+    /// </summary>
+    private void SettleOnto(Transform spot, float rolling)
+    {
+        var from = Transform.LocalPosition;
+        settleFrom = new Vector2(from.X, from.Z);
+        var distance = Vector2.Distance(settleFrom, new Vector2(playertargetPos.X, playertargetPos.Z));
+        settleTime = Math.Clamp(2f * distance / MathF.Max(rolling, 1f), ShortestSettle, LongestSettle);
+        settleLeft = settleTime;
+        yawFrom = Yaw(Transform.Forward);
+        var spotYaw = Yaw(spot.Forward);
+        var turn = Wrap(spotYaw - yawFrom);
+        yawTo = yawFrom + (MathF.Abs(turn) > MathF.PI / 2f ? Wrap(turn + MathF.PI) : turn);
+    }
+
+    /// <summary>Heading about world up, radians; a turn of +a about +Y adds a.</summary>
+    private static float Yaw(Vector3 forward) => MathF.Atan2(forward.X, forward.Z);
+
+    private static float Wrap(float radians) => MathF.IEEERemainder(radians, 2f * MathF.PI);
 
     public void Cam_Change()
     {

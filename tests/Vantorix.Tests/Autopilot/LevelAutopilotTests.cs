@@ -40,6 +40,30 @@ public sealed partial class LevelAutopilotTests
     }
 
     [Theory]
+    // a lined bay ahead to the right, and one to the side inside the turning circle that it rarely meets square
+    [InlineData(15f, -45f, 0f)]
+    [InlineData(7f, 1f, 90f)]
+    public void It_parks_inside_the_lines_of_a_bay_coming_in_again_when_it_stops_skewed(float x, float z, float heading)
+    {
+        using var world = new ParkingWorld(level: 7, timeLimit: 90);
+        Ground(world);
+        var car = Car<PakingBikeLevel20>(world, "Car", Vector3.Zero);
+        var point = world.ParkPoint("Spot", new Vector3(x, 0.5f, z));
+        point.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, heading * MathF.PI / 180f);
+        var bay = point.AddComponent<ParkBay>();
+        bay.width = 3.1f;
+        bay.length = 5.6f;
+        var pilot = Pilot(world);
+
+        RunToEnd(world);
+
+        var result = Assert.Single(pilot.Results);
+        Assert.True(result.Line.StartsWith("level 7: won in ", StringComparison.Ordinal), result.Line);
+        Assert.True(car.IsParked);
+        Assert.True(bay.Holds(car.GetComponent<BoxCollider>()!));
+    }
+
+    [Theory]
     [InlineData(true)]
     [InlineData(false)]
     public void It_gets_round_a_wall_by_the_levels_route_or_by_looking_ahead(bool route)

@@ -53,9 +53,10 @@ public sealed class TruckLoadingTests
     }
 
     [Theory]
-    [InlineData(typeof(TruckLoading), false)]
-    [InlineData(typeof(TruckLoading1), true)]
-    public void The_vehicle_is_locked_on_its_spot_and_the_loading_shot_runs_15_seconds(Type member, bool onDeck)
+    // member, riding on the transporter, heading on arrival (world, degrees), facing the spot's way (1) or backed on (-1)
+    [InlineData(typeof(TruckLoading), false, 20f, 1f)]
+    [InlineData(typeof(TruckLoading1), true, 160f, -1f)]
+    public void The_vehicle_settles_on_its_spot_and_the_loading_shot_runs_15_seconds(Type member, bool onDeck, float headingDegrees, float facing)
     {
         using var yard = new Yard(member, onDeck: onDeck);
         var world = yard.World;
@@ -63,26 +64,37 @@ public sealed class TruckLoadingTests
         car.SetAsPlayerVehicle();
         Assert.False(yard.Loading.Camera!.ActiveSelf);
         Assert.Same(yard.Car.GetComponent<Rigidbody>(), yard.Loading.rb);
+        yard.Car.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, headingDegrees * MathF.PI / 180f);
 
         world.Enter(yard.Loading, yard.Spot);
         var height = yard.Car.Transform.LocalPosition.Y;
+        var start = yard.Car.Transform.Position;
 
         Assert.False(yard.Spot.ActiveSelf);
         Assert.True(car.IsHeld(HeldControl.Handbrake));
         Assert.False(yard.Car.Transform.GetChild(7).GameObject.ActiveSelf);
         Assert.True(yard.Car.Transform.GetChild(6).GameObject.ActiveSelf);
         Assert.Equal(RigidbodyConstraints.FreezePositionX | RigidbodyConstraints.FreezePositionZ, yard.Loading.rb!.Constraints);
-
-        // Put at the spot in its parent's frame (the transporter's when it rides on it), its height untouched.
-        var local = yard.Car.Transform.LocalPosition;
-        Assert.Equal(2f, local.X, 3);
-        Assert.Equal(-3f, local.Z, 3);
-        Assert.NotEqual(99f, height);
         Assert.False(world.Controller.CarController!.ActiveSelf);
         Assert.True(yard.Loading.Camera.ActiveSelf);
         Assert.False(yard.InnerCamera.Enabled);
 
-        world.Run(14.9f);
+        // No jump: a step later it has only begun to glide towards the spot.
+        world.Run(ParkingWorld.Frame);
+        Assert.True(yard.Loading.Settling);
+        Assert.InRange(Vector3.Distance(start, yard.Car.Transform.Position), 0.01f, 1f);
+
+        // Then on the spot in its parent's frame (the transporter's when it rides on it), its height untouched,
+        // and square with the spot: its heading or, backed on, the reverse.
+        world.Run(VehicleLoading.LongestSettle);
+        Assert.False(yard.Loading.Settling);
+        var local = yard.Car.Transform.LocalPosition;
+        Assert.Equal(2f, local.X, 3);
+        Assert.Equal(-3f, local.Z, 3);
+        Assert.NotEqual(99f, height);
+        Assert.Equal(facing, Vector3.Dot(yard.Car.Transform.Forward, yard.Spot.Transform.Forward), 3);
+
+        world.Run(14.9f - VehicleLoading.LongestSettle - ParkingWorld.Frame);
         Assert.True(yard.Loading.Camera.ActiveSelf);
         world.Run(0.2f);
         Assert.False(yard.Loading.Camera.ActiveSelf);

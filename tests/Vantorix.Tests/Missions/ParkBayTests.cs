@@ -1,0 +1,93 @@
+using System.Numerics;
+using Vantorix.Missions;
+using Vantorix.Parking;
+using Vantorix.Platform.Core;
+using Vantorix.Platform.Physics;
+
+namespace Vantorix.Tests.Missions;
+
+/// <summary>A bay with painted lines takes a vehicle once it is inside them, not when its nose first touches the volume.</summary>
+public sealed class ParkBayTests
+{
+    private static ParkBay Lines(GameObject point)
+    {
+        var bay = point.AddComponent<ParkBay>();
+        bay.width = 3.1f;
+        bay.length = 5.6f;
+        return bay;
+    }
+
+    [Theory]
+    // car centre across and along the bay (m), heading off the bay's (deg), inside the lines
+    [InlineData(0f, 0f, 0f, true)]
+    [InlineData(0.6f, 0f, 0f, true)] // 0.6 + 0.9 across, inside 1.55
+    [InlineData(0f, 0.7f, 0f, true)] // the 4 m fixture body's tail 2.7 m out, inside 2.8
+    [InlineData(0f, 0.9f, 0f, false)]
+    [InlineData(0.7f, 0f, 0f, false)]
+    [InlineData(0f, 0f, 10f, true)]
+    [InlineData(0f, 0f, 25f, false)] // skewed across the lines although centred
+    [InlineData(0f, 0f, 180f, true)] // backed in
+    public void The_footprint_must_lie_within_the_lines(float across, float along, float degrees, bool inside)
+    {
+        using var world = new ParkingWorld(level: 3);
+        var point = world.ParkPoint("Spot", new Vector3(5f, 1f, -5f), active: true);
+        point.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+        var bay = Lines(point);
+        var car = world.Vehicle<PakingBikeLevel20>("Car", Vector3.Zero);
+        car.Transform.SetPositionAndRotation(
+            point.Transform.TransformPoint(new Vector3(across, 0f, along)),
+            point.Transform.Rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * MathF.PI / 180f));
+
+        Assert.Equal(inside, bay.Holds(car.GetComponent<BoxCollider>()!));
+    }
+
+    [Fact]
+    public void A_car_driven_in_briskly_is_frozen_inside_the_lines_and_graded_where_it_stopped()
+    {
+        using var world = new ParkingWorld(level: 3);
+        var car = world.Vehicle<PakingPointfor1stVehcilelevel10>("Car", new Vector3(0.4f, 1f, 12f));
+        var point = world.ParkPoint("Spot", new Vector3(0f, 1f, 0f));
+        Lines(point);
+        world.WithStandIns(car);
+        world.Start();
+
+        // Driven in at a steady 8 m/s until the bay stops it.
+        var body = car.GetComponent<Rigidbody>()!;
+        for (var frame = 0; frame < 100 && !car.IsParked; frame++)
+        {
+            body.Velocity = new Vector3(0f, 0f, -8f);
+            world.Run(ParkingWorld.Frame);
+        }
+
+        Assert.True(car.IsParked);
+        world.Run(0.5f);
+
+        // Not where its nose met the 5 m volume, 4.5 m out, but with its tail just inside the entry line.
+        var marker = point.Transform.GetChild(0).Position;
+        Assert.InRange(car.Transform.Position.Z - marker.Z, 0.4f, 1.0f);
+        Assert.Equal(1, ParkingRun.Arrivals);
+        Assert.Equal(ParkingMedal.Gold, MedalThresholds.Default.Grade(ParkingRun.WorstMetres, ParkingRun.WorstDegrees, ParkingRun.Hits));
+    }
+
+    [Fact]
+    public void A_car_standing_skewed_in_the_bay_is_parked_once_it_is_straightened()
+    {
+        using var world = new ParkingWorld(level: 3);
+        var car = world.Vehicle<PakingBikeLevel20>("Car", new Vector3(0f, 1f, 30f));
+        var point = world.ParkPoint("Spot", new Vector3(0f, 1f, 0f));
+        Lines(point);
+        world.Start();
+
+        car.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 25f * MathF.PI / 180f);
+        world.Enter(car, point);
+        world.Run(1f);
+        Assert.False(car.IsParked);
+        Assert.False(car.GetComponent<Rigidbody>()!.IsKinematic);
+
+        car.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 4f * MathF.PI / 180f);
+        world.Run(ParkingWorld.Frame * 2);
+        Assert.True(car.IsParked);
+        Assert.Equal(1, world.ArrivalLines);
+        Assert.Empty(world.LogSink.Errors);
+    }
+}
