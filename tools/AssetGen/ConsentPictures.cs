@@ -87,7 +87,7 @@ public static class ConsentPictures
             c.Line(boxLeft + 19, boxTop + 33, boxLeft + 35, boxTop + 11, 7, White);
         }
 
-        c.Text("I agree to the privacy policy", boxLeft + box + 24, boxTop + 4, 30, Ink);
+        c.Text("I agree to ads that fit my interests", boxLeft + box + 24, boxTop + 4, 30, Ink);
 
         var button = ticked ? Green : Color.FromBytes(160, 166, 180);
         c.FillRoundRect((Width / 2) - 110, 390, 220, 70, 20, button);

@@ -20,6 +20,8 @@ public sealed class LocalConsentService(string answerFile, IServiceScheduler sch
     private bool answerRead;
     private volatile int status = (int)ConsentStatus.Unknown;
     private bool showing;
+    private bool holding;
+    private Action? waiting;
 
     public string AnswerFile { get; } = answerFile;
 
@@ -84,6 +86,37 @@ public sealed class LocalConsentService(string answerFile, IServiceScheduler sch
 
     public void ShowPrivacyOptionsForm(Action<FormError?> dismissed) => new Form(this).Show(dismissed);
 
+    public void HoldForms()
+    {
+        lock (gate)
+        {
+            holding = true;
+        }
+    }
+
+    public FormError? AnsweredOnGamePage(bool personalised)
+    {
+        var error = HasAnswer ? null : Answer(personalised);
+        Release();
+        return error;
+    }
+
+    public void ReleaseForms() => Release();
+
+    // Lets a held form go: with an answer kept it is dismissed unseen, otherwise it is drawn now.
+    private void Release()
+    {
+        Action? open;
+        lock (gate)
+        {
+            holding = false;
+            open = waiting;
+            waiting = null;
+        }
+
+        open?.Invoke();
+    }
+
     /// <summary>The player's answer from the form: saved atomically; the error says when it could not be.</summary>
     internal FormError? Answer(bool personalised)
     {
@@ -137,6 +170,44 @@ public sealed class LocalConsentService(string answerFile, IServiceScheduler sch
         return answer;
     }
 
+    // Main thread. A form due while the game's own page is asking waits for that page's answer.
+    private void OpenOrHold(Action<FormError?> dismissed)
+    {
+        lock (gate)
+        {
+            if (holding)
+            {
+                waiting = () => OpenUnlessAnswered(dismissed);
+                return;
+            }
+        }
+
+        Open(dismissed);
+    }
+
+    private void OpenUnlessAnswered(Action<FormError?> dismissed)
+    {
+        if (HasAnswer)
+        {
+            lock (gate)
+            {
+                showing = false;
+            }
+
+            scheduler.After(0, () => dismissed(null));
+            return;
+        }
+
+        Open(dismissed);
+    }
+
+    private void Open(Action<FormError?> dismissed) =>
+        ConsentFormView.Open(personalised =>
+        {
+            var error = Answer(personalised);
+            scheduler.After(0, () => dismissed(error));
+        });
+
     private sealed class Form(LocalConsentService service) : IConsentForm
     {
         public void Show(Action<FormError?> dismissed)
@@ -159,11 +230,7 @@ public sealed class LocalConsentService(string answerFile, IServiceScheduler sch
                 return;
             }
 
-            MainThread.Post(() => ConsentFormView.Open(personalised =>
-            {
-                var error = service.Answer(personalised);
-                service.scheduler.After(0, () => dismissed(error));
-            }));
+            MainThread.Post(() => service.OpenOrHold(dismissed));
         }
     }
 }

@@ -3,6 +3,7 @@ using Vantorix.Platform.Core;
 using Vantorix.Platform.Device;
 using Vantorix.Platform.Diagnostics;
 using Vantorix.Platform.Links;
+using Vantorix.Platform.Services;
 using Vantorix.Platform.Storage;
 using Vantorix.Platform.UI;
 
@@ -11,6 +12,8 @@ namespace Vantorix.Ads;
 /// <summary>
 /// The start screen: a splash, and on the first run the game's own consent pages. Confirming
 /// stores "ConsentAd" and opens the main menu 10 seconds later; later runs only show the splash.
+/// While its pages ask, the consent service's form waits, and the answer given here is the form's
+/// answer too, so a new player is asked once.
 /// </summary>
 public sealed class AdsConsentFirstController : Behaviour
 {
@@ -32,6 +35,8 @@ public sealed class AdsConsentFirstController : Behaviour
     public string imagePath1 = string.Empty;
     public string imagePath2 = string.Empty;
 
+    private bool holdingForms;
+
     protected override void Start()
     {
         if (Prefs.GetInt("ConsentAd") != 0)
@@ -42,6 +47,12 @@ public sealed class AdsConsentFirstController : Behaviour
         }
         else
         {
+            if (PlatformServices.Consent is { } consent)
+            {
+                consent.HoldForms();
+                holdingForms = true;
+            }
+
             UserSplashScreen();
             Consent1Load();
             Consent2Load();
@@ -68,6 +79,7 @@ public sealed class AdsConsentFirstController : Behaviour
         consentad_untickpanel!.SetActive(false);
         consenttad_tickpanel!.SetActive(false);
         Prefs.SetInt("ConsentAd", 1);
+        AnswerTheForm();
         StartCoroutine(WaitForMainMenu());
     }
 
@@ -139,6 +151,31 @@ public sealed class AdsConsentFirstController : Behaviour
             {
                 consentad_untickpanel!.SetActive(true);
             }
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        // Leaving the pages unanswered: the form asks instead.
+        if (holdingForms)
+        {
+            holdingForms = false;
+            PlatformServices.Consent?.ReleaseForms();
+        }
+    }
+
+    // The page asks for consent to ads that fit the player's interests, so its OK is that answer.
+    private void AnswerTheForm()
+    {
+        if (!holdingForms || PlatformServices.Consent is not { } consent)
+        {
+            return;
+        }
+
+        holdingForms = false;
+        if (consent.AnsweredOnGamePage(personalised: true) is { } error)
+        {
+            Log.Warning(error.Message);
         }
     }
 

@@ -58,6 +58,49 @@ public sealed class LocalConsentServiceTests
         Assert.Empty(Directory.GetFiles(folder.Path, "*.tmp"));
     }
 
+    [Theory]
+    [InlineData(true, false, false, true)] // agreed on the game's page: the form is never drawn
+    [InlineData(false, false, true, false)] // the page went unanswered: the form asks now
+    [InlineData(true, true, false, false)] // an earlier "not personalised" stays the answer
+    public void A_form_due_while_the_games_page_asks_waits_for_that_answer(bool agreeOnPage, bool declinedBefore, bool formDrawn, bool personalised)
+    {
+        using var folder = new TempFolder();
+        using var fixture = new RuntimeFixture();
+        var clock = new SteppedScheduler();
+        var file = folder.File("consent.json");
+        if (declinedBefore)
+        {
+            File.WriteAllText(file, "{\"personalised\":false,\"answeredAt\":\"2026-01-01T00:00:00+00:00\"}");
+        }
+
+        var service = new LocalConsentService(file, clock);
+        service.HoldForms();
+        service.Update(Request(DebugGeography.Eea, true), _ => { });
+        IConsentForm? form = null;
+        service.LoadConsentForm((f, _) => form = f);
+        clock.Advance(0);
+        FormError? dismissed = new(0, "not yet");
+        form!.Show(e => dismissed = e);
+        fixture.Run(0.1f);
+        Assert.Null(GameObject.Find("/" + ConsentFormView.ObjectName));
+
+        if (agreeOnPage)
+        {
+            Assert.Null(service.AnsweredOnGamePage(personalised: true));
+        }
+        else
+        {
+            service.ReleaseForms();
+        }
+
+        fixture.Run(0.1f);
+        clock.Advance(0);
+        Assert.Equal(formDrawn, GameObject.Find("/" + ConsentFormView.ObjectName) is not null);
+        Assert.Equal(formDrawn ? "not yet" : null, dismissed?.Message);
+        Assert.Equal(!formDrawn, service.HasAnswer);
+        Assert.Equal(personalised, service.Personalised);
+    }
+
     [Fact]
     public void A_corrupt_answer_file_is_moved_aside_with_an_error_and_consent_is_asked_again()
     {

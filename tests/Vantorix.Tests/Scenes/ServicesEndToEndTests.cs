@@ -33,16 +33,18 @@ public sealed class ServicesEndToEndTests
         });
         try
         {
+            // One ask: the form waits behind the start screen's own page and takes its answer.
             world.Open(VantorixGame.StartScreen);
             world.Run(0.5f);
-            world.Click("/" + ConsentFormView.ObjectName + "/Backdrop/Card/Accept");
-            world.Run(0.1f);
+            Assert.Null(GameObject.Find("/" + ConsentFormView.ObjectName));
+            world.Click("/Canvas/ConsentUntick/TickBox");
+            world.Click("/Canvas/ConsentTick/OkButton");
+            world.Run(0.5f);
+            Assert.Null(GameObject.Find("/" + ConsentFormView.ObjectName));
             Assert.True(File.Exists(paths.ConsentFile));
             Assert.True(PlatformServices.Consent!.Personalised);
 
-            world.Click("/Canvas/ConsentUntick/TickBox");
-            world.Click("/Canvas/ConsentTick/OkButton");
-            world.Run(10.5f);
+            world.Run(10f);
             Assert.Equal(VantorixGame.MainMenu, world.SceneName);
             var manager = AdmobAdsManager.Instance!;
             Assert.True(manager.isAdmobInitialized);
