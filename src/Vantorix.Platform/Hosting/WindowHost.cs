@@ -12,7 +12,7 @@ namespace Vantorix.Platform.Hosting;
 
 /// <summary>
 /// A resizable desktop window. Each frame is BeginDrawing, one runtime tick (whose Draw and
-/// ImmediateGui phases draw), then EndDrawing. Esc belongs to the game, F11 toggles fullscreen.
+/// ImmediateGui phases draw), then EndDrawing. Esc belongs to the game; the Fullscreen action (F11) toggles fullscreen.
 /// </summary>
 internal sealed class WindowHost(string title, DataPaths paths, Action<UI.PictureCanvas>? drawIcon = null) : IGameHost
 {
@@ -56,11 +56,6 @@ internal sealed class WindowHost(string title, DataPaths paths, Action<UI.Pictur
         {
             script?.RunDue(runtime, Time.UnscaledTime);
             var settings = GameSettings.Current;
-            if (Raylib.IsKeyPressed(KeyboardKey.F11))
-            {
-                settings.Apply(settings.Values with { Fullscreen = !settings.Fullscreen });
-            }
-
             // A window resized by hand keeps its size for the next start.
             if (Raylib.IsWindowResized() && !settings.Fullscreen)
             {
@@ -82,7 +77,8 @@ internal sealed class WindowHost(string title, DataPaths paths, Action<UI.Pictur
             Raylib.ClearBackground(new Raylib_cs.Color(24, 28, 36, 255));
             runtime.Tick(dt);
 
-            // Read through the game's input, so an automation script can press it too.
+            // Read through the game's input, so an automation script can press them too.
+            FullscreenAction.Apply(settings);
             var f12 = Input.Input.GetKeyDown(Input.Key.F12);
             if (f12)
             {

@@ -11,6 +11,10 @@ namespace Vantorix.Platform.Input;
 public static class Input
 {
     private static readonly List<IInputDevice> Devices = [];
+
+    // Keys and pad buttons taken to be bound: hidden from the game until they are let go.
+    private static readonly bool[] TakenKeys = new bool[(int)Key.Count];
+    private static readonly bool[] TakenPad = new bool[(int)PadButton.Count];
     private static InputFrame current = new();
     private static InputFrame previous = new();
 
@@ -48,6 +52,20 @@ public static class Input
     /// <summary>True in the frame a pad button goes down (the controls page listens for the new button).</summary>
     public static bool GetPadButtonDown(PadButton button) =>
         KeyNames.IsReal(button) && current.Pad[(int)button] && !previous.Pad[(int)button];
+
+    /// <summary>The key was taken (the controls page binds it): nothing reads it as held until it is let go.</summary>
+    public static void Take(Key key)
+    {
+        TakenKeys[(int)key] = true;
+        current.Keys[(int)key] = false;
+    }
+
+    /// <summary>The pad button was taken (the controls page binds it): nothing reads it as held until it is let go.</summary>
+    public static void Take(PadButton button)
+    {
+        TakenPad[(int)button] = true;
+        current.Pad[(int)button] = false;
+    }
 
     public static bool GetMouseButton(MouseButton b) => current.Mouse[(int)b];
 
@@ -90,6 +108,8 @@ public static class Input
 
         TouchControls.Poll(current, Core.Time.UnscaledDeltaTime);
         Sampled?.Invoke(current);
+        HideTaken(current.Keys, TakenKeys);
+        HideTaken(current.Pad, TakenPad);
         if (!current.Focused)
         {
             // A button held when the window lost focus never sees its release: let go of it now.
@@ -102,11 +122,25 @@ public static class Input
 
     internal static void Reset()
     {
+        Array.Clear(TakenKeys);
+        Array.Clear(TakenPad);
         Devices.Clear();
         Sampled = null;
         TouchControls.Reset();
         current = new InputFrame();
         previous = new InputFrame();
+    }
+
+    private static void HideTaken(bool[] held, bool[] taken)
+    {
+        for (var i = 0; i < taken.Length; i++)
+        {
+            if (taken[i])
+            {
+                taken[i] = held[i];
+                held[i] = false;
+            }
+        }
     }
 
     private static bool Held(InputFrame frame, string action) =>

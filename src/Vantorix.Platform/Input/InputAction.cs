@@ -19,6 +19,9 @@ public static class InputAction
     /// <summary>Shows or hides the parking-assist view.</summary>
     public const string ParkAssist = "ParkAssist";
 
+    /// <summary>Switches between a window and the full screen (the window host acts on it).</summary>
+    public const string Fullscreen = "Fullscreen";
+
     // Menu moves: a pad's d-pad and face buttons press these (the keyboard has its arrows, Enter
     // and Esc); scripts and the autopilot can press them too. They are not rebindable.
     public const string MenuLeft = "MenuLeft";
@@ -38,5 +41,5 @@ public static class InputAction
     public static IReadOnlyList<string> Axes { get; } = [Vertical, Horizontal];
 
     /// <summary>Every bindable action, in the order the settings file lists them.</summary>
-    public static IReadOnlyList<string> All { get; } = [Accelerate, Brake, SteerLeft, SteerRight, Handbrake, Nitro, Camera, Reset, Horn, ParkAssist];
+    public static IReadOnlyList<string> All { get; } = [Accelerate, Brake, SteerLeft, SteerRight, Handbrake, Nitro, Camera, Reset, Horn, ParkAssist, Fullscreen];
 }

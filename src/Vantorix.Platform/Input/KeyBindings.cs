@@ -24,7 +24,7 @@ public sealed class KeyBindings
     }
 
     /// <summary>
-    /// WASD and arrows to drive, Space handbrake, Left Shift nitro, C camera, R reset, H horn. On a pad
+    /// WASD and arrows to drive, Space handbrake, Left Shift nitro, C camera, R reset, H horn, F11 fullscreen. On a pad
     /// the d-pad drives, A handbrake, right shoulder nitro, Y camera, X reset, left stick press horn, Back the parking-assist view.
     /// </summary>
     public static KeyBindings Default()
@@ -40,6 +40,7 @@ public sealed class KeyBindings
         b.map[InputAction.Reset] = [Key.R];
         b.map[InputAction.Horn] = [Key.H];
         b.map[InputAction.ParkAssist] = [Key.P];
+        b.map[InputAction.Fullscreen] = [Key.F11];
         b.pad[InputAction.Accelerate] = [PadButton.DPadUp];
         b.pad[InputAction.Brake] = [PadButton.DPadDown];
         b.pad[InputAction.SteerLeft] = [PadButton.DPadLeft];

@@ -102,6 +102,7 @@ public sealed partial class SettingsPanel
             {
                 if (b is not (PadButton.B or PadButton.Start) && Input.Input.GetPadButtonDown(b))
                 {
+                    Input.Input.Take(b);
                     Input.Input.Bindings.Bind(action, [.. First(Input.Input.Bindings.ButtonsFor(action), b)]);
                     Bound();
                     return;
@@ -113,8 +114,9 @@ public sealed partial class SettingsPanel
 
         for (var k = Key.A; k < Key.Count; k++)
         {
-            if (k is not (Key.Escape or Key.F1 or Key.F11 or Key.F12) && Input.Input.GetKeyDown(k))
+            if (k is not (Key.Escape or Key.F1 or Key.F12) && Input.Input.GetKeyDown(k))
             {
+                Input.Input.Take(k);
                 Input.Input.Bindings.Bind(action, [.. First(Input.Input.Bindings.KeysFor(action), k)]);
                 Bound();
                 return;

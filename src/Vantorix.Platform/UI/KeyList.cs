@@ -14,7 +14,7 @@ public sealed class KeyList : Behaviour
     public int columns = 2;
 
     /// <summary>Lines the game adds after the actions (keys it handles itself).</summary>
-    public List<string> extra = ["Pause: Esc", "Keys: F1", "Screenshot: F12", "Fullscreen: F11"];
+    public List<string> extra = ["Pause: Esc", "Keys: F1", "Screenshot: F12"];
 
     /// <summary>The list as it reads: "Accelerate: W, Up" and so on.</summary>
     public static IEnumerable<string> Entries(KeyBindings bindings)

@@ -174,6 +174,57 @@ public sealed class SettingsPanelTests : IDisposable
         }
     }
 
+    [Fact]
+    public void Fullscreen_is_an_action_a_key_taken_to_be_bound_does_not_switch_it_and_it_follows_its_new_key()
+    {
+        var previousBindings = PlatformInput.Input.Bindings;
+        var settings = GameSettings.InMemory();
+        var (fx, panel, ui) = Open(settings);
+        var keys = new OneKey();
+        PlatformInput.Input.AddDevice(keys);
+        try
+        {
+            // Holds the key for two frames and lets go; the window host hears the action after each frame.
+            int Switches(PlatformInput.Key key)
+            {
+                var switched = 0;
+                keys.Down = key;
+                for (var frame = 0; frame < 3; frame++)
+                {
+                    fx.Runtime.Tick(0.02f);
+                    switched += FullscreenAction.Apply(settings) ? 1 : 0;
+                    keys.Down = frame == 0 ? key : PlatformInput.Key.None;
+                }
+
+                return switched;
+            }
+
+            Assert.Equal(1, Switches(PlatformInput.Key.F11));
+            Assert.True(settings.Fullscreen);
+
+            Assert.True(ui.Click("/Canvas/SettingsPanel/Keys/Change"));
+            fx.Runtime.Tick(0.02f);
+            Assert.True(ui.Click("/Canvas/SettingsPanel/Controls/Horn/Keys"));
+            fx.Runtime.Tick(0.02f);
+            Assert.Equal(0, Switches(PlatformInput.Key.F11));
+            Assert.Equal(PlatformInput.Key.F11, PlatformInput.Input.Bindings.KeysFor(PlatformInput.InputAction.Horn)[0]);
+            Assert.True(settings.Fullscreen);
+
+            Assert.True(ui.Click("/Canvas/SettingsPanel/Controls/Fullscreen/Keys"));
+            fx.Runtime.Tick(0.02f);
+            Assert.Equal(0, Switches(PlatformInput.Key.F10));
+            Assert.Equal(0, Switches(PlatformInput.Key.F11));
+            Assert.Equal(1, Switches(PlatformInput.Key.F10));
+            Assert.False(settings.Fullscreen);
+        }
+        finally
+        {
+            PlatformInput.Input.RemoveDevice(keys);
+            PlatformInput.Input.Bindings = previousBindings;
+            fx.Dispose();
+        }
+    }
+
     [Theory]
     [InlineData(1920, 1080, "1280x720", 1, "1366x768")]
     [InlineData(1920, 1080, "1920x1080", 1, "1920x1080")]
