@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vantorix.Platform.Core;
 
 namespace Vantorix.Platform.Animation;
 
@@ -60,6 +61,6 @@ public sealed class AnimationTrack
             KeyInterpolation.Ease => u * u * (3f - (2f * u)),
             _ => u,
         };
-        return Vector3.Lerp(a.value, b.value, u);
+        return VectorBlend.Lerp(a.value, b.value, u);
     }
 }

@@ -42,14 +42,14 @@ internal sealed class BoundTrack(AnimationTrack track, Transform target)
         switch (Track.property)
         {
             case AnimatedProperty.LocalPosition:
-                Target.LocalPosition = weight >= 1f ? v : Vector3.Lerp(fadeFrom, v, weight);
+                Target.LocalPosition = weight >= 1f ? v : VectorBlend.Lerp(fadeFrom, v, weight);
                 break;
             case AnimatedProperty.LocalRotation:
                 var q = Euler.FromDegrees(v);
                 Target.LocalRotation = weight >= 1f ? q : Quaternion.Slerp(fadeFromRotation, q, weight);
                 break;
             case AnimatedProperty.LocalScale:
-                Target.LocalScale = weight >= 1f ? v : Vector3.Lerp(fadeFrom, v, weight);
+                Target.LocalScale = weight >= 1f ? v : VectorBlend.Lerp(fadeFrom, v, weight);
                 break;
             case AnimatedProperty.Active:
                 Target.GameObject.SetActive(v.X >= 0.5f);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Vantorix.Platform.Core;
 
@@ -99,13 +100,13 @@ public sealed partial class Transform : Component
     /// <summary>World scale, ignoring shear from rotated non-uniform parents.</summary>
     public Vector3 LossyScale => Parent is null ? localScale : Parent.LossyScale * localScale;
 
-    public Vector3 Forward => Vector3.Transform(-Vector3.UnitZ, Rotation);
+    public Vector3 Forward => Turn(-Vector3.UnitZ, Rotation);
 
     public Vector3 Back => -Forward;
 
-    public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
+    public Vector3 Right => Turn(Vector3.UnitX, Rotation);
 
-    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+    public Vector3 Up => Turn(Vector3.UnitY, Rotation);
 
     public Transform Root => Parent is null ? this : Parent.Root;
 
@@ -215,7 +216,7 @@ public sealed partial class Transform : Component
     }
 
     public void Translate(Vector3 delta, Space space = Space.Self) =>
-        Position += space == Space.Self ? Vector3.Transform(delta, Rotation) : delta;
+        Position += space == Space.Self ? Turn(delta, Rotation) : delta;
 
     /// <summary>Rotates by Euler angles in degrees, about local axes (Self) or world axes (World).</summary>
     public void Rotate(Vector3 eulerDegrees, Space space = Space.Self)
@@ -233,7 +234,7 @@ public sealed partial class Transform : Component
     public void RotateAround(Vector3 point, Vector3 axis, float degrees)
     {
         var q = Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), degrees * (MathF.PI / 180f));
-        Position = point + Vector3.Transform(Position - point, q);
+        Position = point + Turn(Position - point, q);
         Rotation = q * Rotation;
     }
 
@@ -267,10 +268,11 @@ public sealed partial class Transform : Component
 
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorld);
 
-    public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
+    public Vector3 TransformDirection(Vector3 local) => Turn(local, Rotation);
 
-    public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
+    public Vector3 InverseTransformDirection(Vector3 world) => Turn(world, Quaternion.Inverse(Rotation));
 
+    [MethodImpl(MethodImplOptions.NoInlining)]
     public Vector3 InverseTransformPoint(Vector3 world)
     {
         return Matrix4x4.Invert(LocalToWorld, out var inv) ? Vector3.Transform(world, inv) : world - Position;
@@ -313,7 +315,7 @@ public sealed partial class Transform : Component
             return;
         }
 
-        var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
+        var local = Compose(localScale, localRotation, localPosition);
         if (Parent is null)
         {
             localToWorld = local;
@@ -327,4 +329,14 @@ public sealed partial class Transform : Component
 
         worldDirty = false;
     }
+
+    // The vector maths below is kept out of its callers (and InverseTransformPoint out of its own):
+    // inlined into a larger method it leaves a vector helper call that the precompiler will not
+    // make, and the whole caller would be compiled at run time, and run unoptimised first.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static Vector3 Turn(Vector3 v, Quaternion q) => Vector3.Transform(v, q);
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static Matrix4x4 Compose(Vector3 scale, Quaternion rotation, Vector3 position) =>
+        Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
 }

@@ -98,7 +98,7 @@ public sealed class VehicleCamera : Behaviour
         }
 
         var wanted = pivot + (back * distance) + new Vector3(0f, height - lookAtHeight, 0f);
-        var position = placed ? Vector3.Lerp(Transform.Position, wanted, 1f - MathF.Exp(-followSpeed * dt)) : wanted;
+        var position = placed ? VectorBlend.Lerp(Transform.Position, wanted, 1f - MathF.Exp(-followSpeed * dt)) : wanted;
         placed = true;
 
         Transform.Position = CameraClearance.Clip(pivot, position, wallOffset);

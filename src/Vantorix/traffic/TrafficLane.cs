@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vantorix.Platform.Core;
 
 namespace Vantorix.Traffic;
 
@@ -57,7 +58,7 @@ public sealed class TrafficLane
 
         var span = at[i] - at[i - 1];
         var f = span > 1e-5f ? Math.Clamp((distance - at[i - 1]) / span, 0f, 1f) : 0f;
-        position = Vector3.Lerp(points[i - 1], points[i], f);
+        position = VectorBlend.Lerp(points[i - 1], points[i], f);
         direction = Vector3.Normalize(points[i] - points[i - 1]);
     }
 

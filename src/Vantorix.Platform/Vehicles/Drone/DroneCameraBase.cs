@@ -43,7 +43,7 @@ public abstract class DroneCameraBase : Behaviour
 
         var heading = VehiclePose.Heading(target.Rotation);
         var wanted = target.Position + Vector3.Transform(new Vector3(0f, height, distance), heading);
-        var position = Vector3.Lerp(Transform.Position, wanted, 1f - MathF.Exp(-followSpeed * Time.DeltaTime));
+        var position = VectorBlend.Lerp(Transform.Position, wanted, 1f - MathF.Exp(-followSpeed * Time.DeltaTime));
         Transform.Position = CameraClearance.Clip(target.Position, position, 0.2f);
         Transform.LookAt(target.Position);
     }

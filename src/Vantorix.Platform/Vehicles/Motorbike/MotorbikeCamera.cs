@@ -65,7 +65,7 @@ public sealed class MotorbikeCamera : Behaviour
         var back = Vector3.Transform(Vector3.UnitZ, Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw));
         var pivot = target.Position + new Vector3(0f, 0.8f, 0f);
         var wanted = target.Position + (back * distance) + new Vector3(0f, height, 0f);
-        var position = placed ? Vector3.Lerp(Transform.Position, wanted, 1f - MathF.Exp(-followSpeed * Time.DeltaTime)) : wanted;
+        var position = placed ? VectorBlend.Lerp(Transform.Position, wanted, 1f - MathF.Exp(-followSpeed * Time.DeltaTime)) : wanted;
         placed = true;
 
         Transform.Position = CameraClearance.Clip(pivot, position, wallOffset);
