@@ -89,6 +89,8 @@ public sealed partial class SettingsPanel
 
     protected override void Update()
     {
+        FitCanvas();
+
         // The press that started the wait (Enter, a click, pad A) is not the new key.
         if (waitingFor is not { } action || Time.FrameCount == waitingSince)
         {

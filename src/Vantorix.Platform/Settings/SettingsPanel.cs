@@ -13,8 +13,12 @@ namespace Vantorix.Platform.Settings;
 public sealed partial class SettingsPanel : Behaviour
 {
     private const float Width = 600f;
-    private const float RowHeight = 52f;
-    private const float FirstRow = 110f;
+    private const float RowHeight = 46f;
+    private const float FirstRow = 92f;
+
+    // The menus show a banner along the top edge; the panel keeps below it and a margin off the other edges.
+    private const float TopBanner = 50f;
+    private const float Margin = 12f;
 
     public string title = "Settings";
 
@@ -73,7 +77,7 @@ public sealed partial class SettingsPanel : Behaviour
         var sizeToRows = GetComponent<UiRect>() is null;
         if (sizeToRows)
         {
-            UiRect.Of(GameObject).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(2f * Width, 530f));
+            UiRect.Of(GameObject).Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -TopBanner / 2f), new Vector2(2f * Width, 530f));
         }
 
         if (GetComponent<Image>() is null)
@@ -119,6 +123,23 @@ public sealed partial class SettingsPanel : Behaviour
         foreach (var refresh in refreshers)
         {
             refresh();
+        }
+
+        FitCanvas();
+    }
+
+    /// <summary>The panel's scale for a canvas of <paramref name="canvas"/> reference units: 1, or smaller to stay clear of the banner and the edges.</summary>
+    public static float FitScale(Vector2 panel, Vector2 canvas) =>
+        MathF.Min(1f, MathF.Min((canvas.X - (2f * Margin)) / panel.X, (canvas.Y - TopBanner - (2f * Margin)) / panel.Y));
+
+    // A short or narrow window (a wide or a square one) shrinks the panel instead of cutting it.
+    private void FitCanvas()
+    {
+        if (GetComponentInParent<Canvas>() is { } canvas && GetComponent<UiRect>() is { } rect && rect.anchorMin == rect.anchorMax)
+        {
+            var area = UiRect.Of(canvas.GameObject).CanvasRect;
+            var scale = FitScale(rect.sizeDelta, new Vector2(area.Width, area.Height));
+            Transform.LocalScale = new Vector3(scale, scale, 1f);
         }
     }
 

@@ -174,6 +174,35 @@ public sealed class SettingsPanelTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(320, 180)]
+    [InlineData(3840, 2160)]
+    [InlineData(1024, 768)]
+    [InlineData(1280, 1024)]
+    [InlineData(1920, 800)]
+    [InlineData(2560, 1080)]
+    public void The_panel_and_its_controls_page_fit_the_window_below_the_top_banner(int width, int height)
+    {
+        var (fx, panel, ui) = Open(GameSettings.InMemory());
+        using (fx)
+        {
+            ui.ScreenSize = new System.Numerics.Vector2(width, height);
+            panel.OpenControls();
+            fx.Runtime.Tick(0.02f);
+            fx.Runtime.Tick(0.02f);
+            ui.Layout();
+
+            // The banner is 50 units tall at the top edge of a canvas laid out like the panel's.
+            var units = GameObject.Find("/Canvas")!.GetComponent<Canvas>()!.ScaleFactor;
+            foreach (var path in new[] { "/Canvas/SettingsPanel", "/Canvas/SettingsPanel/Controls", "/Canvas/SettingsPanel/Ghosts", "/Canvas/SettingsPanel/Controls/ResetRow" })
+            {
+                var r = UiRect.Of(GameObject.Find(path)!).ScreenRect;
+                Assert.True(r.X >= 0f && r.XMax <= width && r.Y >= 50f * units && r.YMax <= height, $"{path} at {r} in {width}x{height}");
+            }
+        }
+    }
+
     [Fact]
     public void Fullscreen_is_an_action_a_key_taken_to_be_bound_does_not_switch_it_and_it_follows_its_new_key()
     {
