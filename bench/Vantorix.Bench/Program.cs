@@ -1,7 +1,8 @@
 using Vantorix.Bench;
 
 // Each benchmark prints its figures and, as its last line, "NAME: ratio R (goal G)".
-// Usage: Vantorix.Bench [--double] [all | NAME...]; level-frames takes level numbers after it (all forty when none).
+// Usage: Vantorix.Bench [--double] [all | NAME...]; level-frames and level-memory take level numbers after them (all forty
+// when none); level-memory plays headless with --headless and names what a level left alive with --verbose.
 var levels = args.Where(a => int.TryParse(a, out _)).ToList();
 var benches = new Dictionary<string, Func<int>>(StringComparer.Ordinal)
 {
@@ -21,14 +22,15 @@ var benches = new Dictionary<string, Func<int>>(StringComparer.Ordinal)
     ["audio"] = AudioBench.Run,
     ["services"] = ServicesBench.Run,
     ["level-frames"] = () => LevelFramesBench.Run(levels),
+    ["level-memory"] = () => LevelMemoryBench.Run(levels, args.Contains("--headless"), args.Contains("--verbose")),
 };
 
 // Benchmarks that take minutes run only when named.
-string[] longRunning = ["level-frames"];
+string[] longRunning = ["level-frames", "level-memory"];
 
 // --double makes each benchmark do its project side's work twice, to show that its goal catches a regression that size.
 Measure.Work = args.Contains("--double") ? 2 : 1;
-var names = args.Where(a => a != "--double" && !int.TryParse(a, out _)).ToArray();
+var names = args.Where(a => a is not "--double" and not "--headless" and not "--verbose" && !int.TryParse(a, out _)).ToArray();
 var wanted = names.Length == 0 || names[0] == "all" ? benches.Keys.Except(longRunning).ToArray() : names;
 foreach (var name in wanted)
 {

@@ -359,9 +359,28 @@ public sealed class SceneCollection
     private void Unload(Scene scene)
     {
         scene.IsRunning = scene == persistent;
-        foreach (var root in scene.GetRootGameObjects())
+        var roots = scene.GetRootGameObjects();
+        foreach (var root in roots)
         {
             runtime.DestroyNow(root);
+        }
+
+        // Once every OnDestroy has run, the torn-down tree is taken apart, so a static field or a
+        // service left pointing at one of its objects keeps that object, not the whole scene.
+        var open = new Stack<Transform>();
+        foreach (var root in roots)
+        {
+            open.Push(root.Transform);
+        }
+
+        while (open.TryPop(out var t))
+        {
+            foreach (var child in t.Children)
+            {
+                open.Push(child);
+            }
+
+            t.CutLoose();
         }
     }
 

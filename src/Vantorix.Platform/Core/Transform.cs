@@ -282,6 +282,23 @@ public sealed partial class Transform : Component
 
     internal void ClearParentLink() => Parent = null;
 
+    /// <summary>
+    /// Leaves the hierarchy for good, keeping the world pose as its own: a torn-down object that
+    /// something still points at then holds only itself, not its whole scene through its parent and children.
+    /// </summary>
+    internal void CutLoose()
+    {
+        var position = Position;
+        var rotation = Rotation;
+        var scale = LossyScale;
+        children.Clear();
+        Parent = null;
+        localPosition = position;
+        localRotation = rotation;
+        localScale = scale;
+        MarkDirty();
+    }
+
     internal void AddChildRaw(Transform child)
     {
         child.Parent = this;

@@ -106,6 +106,49 @@ public sealed class SceneLoadTests
     }
 
     [Fact]
+    public void An_object_kept_past_its_scene_holds_only_itself_not_the_scene()
+    {
+        // A static field left pointing at a car of the last level must not keep the whole level in memory.
+        var source = new CodeSceneSource()
+            .Add("Level", s =>
+            {
+                var level = s.Root("Level");
+                level.Transform.LocalPosition = new System.Numerics.Vector3(10f, 0f, 0f);
+                var car = s.Child(level, "Car");
+                car.Transform.LocalPosition = new System.Numerics.Vector3(1f, 2f, 0f);
+                s.Child(car, "Wheel");
+                s.Child(level, "Building");
+            })
+            .Add("Menu", s => s.Root("Title"));
+        using var game = new RuntimeFixture(new RuntimeOptions { BuildList = ["Level", "Menu"], SceneSource = source, Deterministic = true });
+        game.Runtime.Scenes.LoadNow("Level");
+        var (kept, level, building, wheel) = KeepOne();
+
+        SceneManager.LoadScene("Menu");
+        game.Runtime.Tick(0.01f);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        Assert.True(kept.IsDestroyed);
+        Assert.Null(kept.Transform.Parent);
+        Assert.Equal(0, kept.Transform.ChildCount);
+        Assert.Equal(new System.Numerics.Vector3(11f, 2f, 0f), kept.Transform.Position);
+        Assert.False(level.TryGetTarget(out _));
+        Assert.False(building.TryGetTarget(out _));
+        Assert.False(wheel.TryGetTarget(out _));
+    }
+
+    // Out of line, so no local of the test method keeps the rest of the scene reachable.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static (GameObject Kept, WeakReference<GameObject> Level, WeakReference<GameObject> Building, WeakReference<GameObject> Wheel) KeepOne()
+    {
+        var level = GameObject.Find("Level")!;
+        var car = level.Transform.Find("Car")!.GameObject;
+        return (car, new(level), new(level.Transform.Find("Building")!.GameObject), new(car.Transform.Find("Wheel")!.GameObject));
+    }
+
+    [Fact]
     public void Work_posted_from_another_thread_runs_on_the_next_frame()
     {
         using var fx = Game();
