@@ -28,10 +28,21 @@ public sealed class LevelAutopilot : IFrameSystem, IInputDevice, IDisposable
     /// <summary>Seconds standing on the goal, still free to drive, before backing out to come in again.</summary>
     public float RetryAfter { get; init; } = 1f;
 
+    /// <summary>Rams of a chase target the plan calls for before parking; more than one waits out each respawn.</summary>
+    public int ChaseRams
+    {
+        get => chase.Rams;
+        init => chase = new ChaseStrategy { Rams = value };
+    }
+
+    /// <summary>The chase as played so far.</summary>
+    public ChaseStrategy Chase => chase;
+
     /// <summary>How often the live park points are looked for, seconds of unscaled time.</summary>
     public float ScanInterval { get; init; } = 0.25f;
 
     private readonly AutopilotDriver driver = new();
+    private readonly ChaseStrategy chase = new();
     private readonly Dictionary<GameObject, int> pointOrder = [];
     private readonly List<GameObject> livePoints = [];
     private readonly List<GameObject> gone = [];
@@ -76,9 +87,9 @@ public sealed class LevelAutopilot : IFrameSystem, IInputDevice, IDisposable
     int IFrameSystem.Order => -1000;
 
     /// <summary>Puts an autopilot into a runtime: a frame system and an input device, removed with the runtime.</summary>
-    public static LevelAutopilot Attach(Runtime runtime, bool quitWhenDone = true, bool echoToConsole = false)
+    public static LevelAutopilot Attach(Runtime runtime, bool quitWhenDone = true, bool echoToConsole = false, int chaseRams = 1)
     {
-        var pilot = new LevelAutopilot { QuitWhenDone = quitWhenDone, EchoToConsole = echoToConsole };
+        var pilot = new LevelAutopilot { QuitWhenDone = quitWhenDone, EchoToConsole = echoToConsole, ChaseRams = chaseRams };
         runtime.AddSystem(pilot);
         Input.AddDevice(pilot);
         return pilot;
@@ -167,6 +178,7 @@ public sealed class LevelAutopilot : IFrameSystem, IInputDevice, IDisposable
         nextScan = 0;
         nextVehicleSearch = 0;
         driver.Reset();
+        chase.Reset();
         return true;
     }
 
@@ -307,6 +319,14 @@ public sealed class LevelAutopilot : IFrameSystem, IInputDevice, IDisposable
         if (vehicle.Flies)
         {
             controls = driver.Fly(vehicle, route.Goal.Position);
+            return;
+        }
+
+        if (chase.Aim(vehicle) is { } hunt)
+        {
+            // The chase's own progress: waiting for the target to be put back is not being stuck.
+            bestSince = Time.GameTime;
+            controls = driver.Drive(vehicle, hunt.Aim, hunt.After, Time.DeltaTime);
             return;
         }
 
