@@ -75,6 +75,30 @@ public abstract class Behaviour : Component
 
     private Bookkeeping Book => book ??= new Bookkeeping();
 
+    // The bookkeeping is made the first time the behaviour is listed; preparing makes it beforehand,
+    // and has the runtime keep room in its lists for the behaviour's coming on.
+    internal override void Prepare()
+    {
+        _ = Info;
+        if (!IsLive && !Book.Prepared && Runtime.Current is { } runtime)
+        {
+            Book.Prepared = true;
+            runtime.KeepRoomFor(this);
+        }
+    }
+
+    /// <summary>True once, when a prepared behaviour is listed: the room kept for it is used.</summary>
+    internal bool TakePreparedRoom()
+    {
+        if (book is not { Prepared: true })
+        {
+            return false;
+        }
+
+        book.Prepared = false;
+        return true;
+    }
+
     private Bookkeeping? book;
 
     // ---- hooks -------------------------------------------------------------
@@ -191,5 +215,6 @@ public abstract class Behaviour : Component
         public BehaviourType? Info;
         public long RegistrationSequence;
         public int RunningRoutines;
+        public bool Prepared;
     }
 }

@@ -18,15 +18,47 @@ internal sealed class BehaviourList(int id)
     private Behaviour?[] items = new Behaviour?[64];
     private int holes;
 
+    // Behaviours prepared for play and not listed yet: the lists keep room for them, so their
+    // coming on never grows an array (see GameObject.PrepareForPlay).
+    private int room;
+
     public int Count { get; private set; }
 
     public Behaviour?[] Items => items;
 
-    public void Add(Behaviour b)
+    public void Add(Behaviour b, bool prepared)
     {
         b.Slots[id] = int.MinValue;
         pending.Add(b);
+        if (prepared)
+        {
+            room = Math.Max(0, room - 1);
+        }
+        else
+        {
+            KeepRoom(0);
+        }
     }
+
+    /// <summary>Changes the room kept for prepared behaviours by <paramref name="change"/> and makes it.</summary>
+    public void KeepRoom(int change)
+    {
+        room = Math.Max(0, room + change);
+        if (room == 0)
+        {
+            return;
+        }
+
+        pending.EnsureCapacity(pending.Count + room);
+        var needed = Count + pending.Count + room;
+        if (items.Length < needed)
+        {
+            Array.Resize(ref items, Math.Max(items.Length * 2, needed));
+        }
+    }
+
+    /// <summary>The scene that held the prepared behaviours is gone.</summary>
+    public void ReleaseRoom() => room = 0;
 
     public void Remove(Behaviour b)
     {

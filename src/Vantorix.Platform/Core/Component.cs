@@ -40,6 +40,11 @@ public abstract class Component : EngineObject
 
     internal bool IsAttached => owner is not null;
 
+    /// <summary>Makes now what the component's first switching on would make (see <see cref="GameObject.PrepareForPlay"/>).</summary>
+    internal virtual void Prepare()
+    {
+    }
+
     /// <summary>Called when a copy is made by Instantiate, before references are remapped.</summary>
     internal virtual void ResetRuntimeState()
     {

@@ -61,6 +61,26 @@ public sealed class GameObject : EngineObject
 
     public bool CompareTag(string value) => string.Equals(tag, value, StringComparison.Ordinal);
 
+    /// <summary>
+    /// Makes now what this object and everything below it, switched on or off, would otherwise make the
+    /// first time each part is switched on: the runtime's bookkeeping of every behaviour, and what a
+    /// component keeps ready for its first wake. A level calls it for its own objects and its panels as
+    /// it starts, so a car handed over or a panel opening in the middle of play makes no garbage.
+    /// </summary>
+    public void PrepareForPlay()
+    {
+        // By index: a component may add the ones it will need (a vehicle's sound sources).
+        for (var i = 0; i < components.Count; i++)
+        {
+            components[i].Prepare();
+        }
+
+        foreach (var child in Transform.Children)
+        {
+            child.GameObject.PrepareForPlay();
+        }
+    }
+
     /// <summary>Activating runs Awake and OnEnable of the subtree inside this call; Start waits for the next start pass.</summary>
     public void SetActive(bool value)
     {

@@ -57,6 +57,7 @@ public sealed partial class Runtime
 
             // What the old scene saved is on the disk before the next one reads anything.
             Storage.BackgroundSaves.Flush();
+            ReleasePreparedRoom();
 
             if (Scenes.ApplyPendingLoad())
             {

@@ -13,9 +13,12 @@ public sealed partial class Runtime : IDisposable
     private const int LateList = 2;
     private const int GuiList = 3;
 
+    private static readonly HookMask[] ListHooks = [HookMask.FixedUpdate, HookMask.Update, HookMask.LateUpdate, HookMask.OnGui];
+
     private readonly BehaviourList[] lists = [new(FixedList), new(UpdateList), new(LateList), new(GuiList)];
     private readonly List<Behaviour> pendingStart = [];
     private readonly List<Behaviour> startBatch = [];
+    private int startRoom;
     private readonly List<IFrameSystem> systems = [];
     private readonly List<EngineObject> destroyQueue = [];
     private readonly List<(double Due, EngineObject Target)> delayedDestroys = [];
@@ -216,25 +219,26 @@ public sealed partial class Runtime : IDisposable
     internal void Register(Behaviour b)
     {
         b.RegistrationSequence = registrations++;
+        var prepared = b.TakePreparedRoom();
         var hooks = b.Info.Hooks;
         if ((hooks & HookMask.FixedUpdate) != 0)
         {
-            lists[FixedList].Add(b);
+            lists[FixedList].Add(b, prepared);
         }
 
         if ((hooks & HookMask.Update) != 0)
         {
-            lists[UpdateList].Add(b);
+            lists[UpdateList].Add(b, prepared);
         }
 
         if ((hooks & HookMask.LateUpdate) != 0)
         {
-            lists[LateList].Add(b);
+            lists[LateList].Add(b, prepared);
         }
 
         if ((hooks & HookMask.OnGui) != 0)
         {
-            lists[GuiList].Add(b);
+            lists[GuiList].Add(b, prepared);
         }
 
         if (!b.Started && !b.PendingStart)
@@ -242,6 +246,45 @@ public sealed partial class Runtime : IDisposable
             b.PendingStart = true;
             pendingStart.Add(b);
         }
+
+        startRoom = prepared ? Math.Max(0, startRoom - 1) : startRoom;
+        KeepStartRoom();
+    }
+
+    /// <summary>Room in the hook lists and the start pass for a behaviour prepared for play that has not come on yet.</summary>
+    internal void KeepRoomFor(Behaviour b)
+    {
+        var hooks = b.Info.Hooks;
+        for (var i = 0; i < lists.Length; i++)
+        {
+            if ((hooks & ListHooks[i]) != 0)
+            {
+                lists[i].KeepRoom(1);
+            }
+        }
+
+        startRoom++;
+        KeepStartRoom();
+    }
+
+    private void KeepStartRoom()
+    {
+        if (startRoom > 0)
+        {
+            pendingStart.EnsureCapacity(pendingStart.Count + startRoom);
+            startBatch.EnsureCapacity(pendingStart.Count + startRoom);
+        }
+    }
+
+    /// <summary>The prepared behaviours went with their scene: no room is kept for them any more.</summary>
+    private void ReleasePreparedRoom()
+    {
+        foreach (var list in lists)
+        {
+            list.ReleaseRoom();
+        }
+
+        startRoom = 0;
     }
 
     internal void Unregister(Behaviour b)

@@ -21,6 +21,9 @@ public sealed class Scene
 
     public IReadOnlyList<GameObject> RootObjects => roots;
 
+    /// <summary>The roots as a list, for searches in play that must not box an enumerator.</summary>
+    internal List<GameObject> Roots => roots;
+
     public GameObject[] GetRootGameObjects() => [.. roots];
 
     internal void AddRoot(GameObject go)

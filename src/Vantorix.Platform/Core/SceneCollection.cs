@@ -232,11 +232,13 @@ public sealed class SceneCollection
     internal T? FindObjectOfType<T>(bool includeInactive)
         where T : Component
     {
-        foreach (var scene in Loaded)
+        // Index loops over both scenes: a search in play makes no enumerator.
+        for (var s = 0; s < 2; s++)
         {
-            foreach (var root in scene.RootObjects)
+            var roots = (s == 0 ? ActiveScene : persistent).Roots;
+            for (var r = 0; r < roots.Count; r++)
             {
-                if (root.GetComponentInChildren<T>(includeInactive) is { } found && (includeInactive || found is not Behaviour { Enabled: false }))
+                if (roots[r].GetComponentInChildren<T>(includeInactive) is { } found && (includeInactive || found is not Behaviour { Enabled: false }))
                 {
                     return found;
                 }
@@ -250,11 +252,12 @@ public sealed class SceneCollection
         where T : Component
     {
         var list = new List<T>();
-        foreach (var scene in Loaded)
+        for (var s = 0; s < 2; s++)
         {
-            foreach (var root in scene.RootObjects)
+            var roots = (s == 0 ? ActiveScene : persistent).Roots;
+            for (var r = 0; r < roots.Count; r++)
             {
-                list.AddRange(root.GetComponentsInChildren<T>(includeInactive));
+                list.AddRange(roots[r].GetComponentsInChildren<T>(includeInactive));
             }
         }
 

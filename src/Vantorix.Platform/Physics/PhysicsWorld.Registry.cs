@@ -17,6 +17,12 @@ public sealed partial class PhysicsWorld
     private readonly List<Collider> pending = [];
     private readonly List<Collider> statics = [];
     private readonly List<PhysicsBody> dirtyBodies = [];
+    private readonly List<Rigidbody> reserved = [];
+    private readonly List<Collider> below = [];
+
+    // Bodies made ahead and colliders below them, not yet on: the world's lists keep room for them.
+    private int reservedBodies;
+    private int reservedColliders;
     private readonly Action<Arbiter> onBeginCollide;
     private TriangleEdgeCollisionFilter? edgeFilter;
 
@@ -27,9 +33,18 @@ public sealed partial class PhysicsWorld
             return;
         }
 
-        var body = world.CreateRigidBody();
-        var pb = new PhysicsBody(this, body, rb, null) { Slot = bodies.Count };
+        var pb = rb.Reserved ?? new PhysicsBody(this, world.CreateRigidBody(), rb, null);
+        var body = pb.Body;
+        if (rb.Reserved is not null)
+        {
+            rb.Reserved = null;
+            reservedBodies--;
+            reservedColliders -= pb.Colliders.Capacity;
+        }
+
+        pb.Slot = bodies.Count;
         bodies.Add(pb);
+        KeepRoom();
         rb.Body = pb;
         pb.ApplyAll();
         pb.ApplyMass();
@@ -43,7 +58,8 @@ public sealed partial class PhysicsWorld
         }
 
         // Colliders already live below the body (or under a parent body) move into this one.
-        foreach (var c in rb.GetComponentsInChildren<Collider>())
+        rb.GameObject.GetComponentsInChildren(below);
+        foreach (var c in below)
         {
             if (c.Slot >= 0)
             {
@@ -51,7 +67,64 @@ public sealed partial class PhysicsWorld
             }
         }
 
+        below.Clear();
         pb.MarkShapesDirty();
+    }
+
+    /// <summary>
+    /// Makes the physics body of a rigid body that is still off, with room for its colliders: it waits
+    /// in the world asleep, with no shape and no gravity, which nothing touches, until the rigid body comes on.
+    /// The scene's end takes back those never used.
+    /// </summary>
+    internal void Reserve(Rigidbody rb)
+    {
+        if (disposed)
+        {
+            return;
+        }
+
+        var body = world.CreateRigidBody();
+        body.AffectedByGravity = false;
+        body.SetActivationState(false);
+        var pb = new PhysicsBody(this, body, rb, null);
+        rb.GameObject.GetComponentsInChildren(below, includeInactive: true);
+        pb.Colliders.Capacity = below.Count;
+        below.Clear();
+        rb.Reserved = pb;
+        reserved.Add(rb);
+        reservedBodies++;
+        reservedColliders += pb.Colliders.Capacity;
+        KeepRoom();
+    }
+
+    /// <summary>Room for what is reserved: an add that was not prepared (and allocates anyway) grows the lists, never a prepared one.</summary>
+    private void KeepRoom()
+    {
+        if (reservedBodies == 0 && reservedColliders == 0)
+        {
+            return;
+        }
+
+        bodies.EnsureCapacity(bodies.Count + reservedBodies);
+        dirtyBodies.EnsureCapacity(dirtyBodies.Count + reservedBodies);
+        colliders.EnsureCapacity(colliders.Count + reservedColliders);
+        pending.EnsureCapacity(pending.Count + reservedColliders);
+    }
+
+    /// <summary>Bodies made for rigid bodies that never came on leave the world with their scene.</summary>
+    private void ReleaseReserved()
+    {
+        foreach (var rb in reserved)
+        {
+            if (rb.Reserved is { } pb)
+            {
+                world.Remove(pb.Body);
+                rb.Reserved = null;
+            }
+        }
+
+        reserved.Clear();
+        reservedBodies = reservedColliders = 0;
     }
 
     internal void RemoveBody(Rigidbody rb)
@@ -99,6 +172,7 @@ public sealed partial class PhysicsWorld
         c.Slot = colliders.Count;
         colliders.Add(c);
         MarkPending(c);
+        KeepRoom();
     }
 
     internal void RemoveCollider(Collider c)

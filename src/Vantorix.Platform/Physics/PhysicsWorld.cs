@@ -129,7 +129,9 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
 
     public void SceneUnloading()
     {
-        // Objects of the old scene disable themselves and leave the world; nothing to keep.
+        // Objects of the old scene disable themselves and leave the world; bodies made for ones that
+        // never came on are taken out here.
+        ReleaseReserved();
     }
 
     public void Dispose()

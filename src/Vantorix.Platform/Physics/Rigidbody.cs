@@ -249,6 +249,9 @@ public sealed class Rigidbody : Behaviour
 
     internal PhysicsBody? Body { get; set; }
 
+    /// <summary>A body made before play for this rigid body while it is off; it takes it when it comes on.</summary>
+    internal PhysicsBody? Reserved { get; set; }
+
     internal Vector3? ExplicitCenterOfMass => centerOfMass;
 
     internal Vector3 StoredVelocity => velocity;
@@ -377,6 +380,16 @@ public sealed class Rigidbody : Behaviour
 
     protected override void OnEnable() => PhysicsWorld.Require().AddBody(this);
 
+    // A rigid body that is still off has its physics body made now, so coming on in play makes none.
+    internal override void Prepare()
+    {
+        base.Prepare();
+        if (Body is null && Reserved is null && IsAttached)
+        {
+            PhysicsWorld.Require().Reserve(this);
+        }
+    }
+
     protected override void OnDisable()
     {
         if (Body is { } body)
@@ -393,6 +406,7 @@ public sealed class Rigidbody : Behaviour
     {
         base.ResetRuntimeState();
         Body = null;
+        Reserved = null;
         FellOutOfWorld = false;
         FellOut = null;
     }

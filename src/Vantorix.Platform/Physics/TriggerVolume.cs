@@ -27,20 +27,21 @@ internal sealed class TriggerVolume(Collider collider, RigidBodyShape shape)
     public bool AxisAligned;
 
     /// <summary>Colliders inside after the last step, in the order they entered.</summary>
-    public List<Collider> Inside { get; private set; } = [];
+    // Room for a few colliders in each list from the start: the first overlap then makes no garbage.
+    public List<Collider> Inside { get; private set; } = new(4);
 
     /// <summary>Bodies of <see cref="Inside"/>, kept so an exit can still reach a body that has left.</summary>
-    public List<Rigidbody?> InsideBodies { get; private set; } = [];
+    public List<Rigidbody?> InsideBodies { get; private set; } = new(4);
 
-    private List<Collider> found = [];
-    private List<Rigidbody?> foundBodies = [];
+    private List<Collider> found = new(4);
+    private List<Rigidbody?> foundBodies = new(4);
 
     public List<Collider> Found => found;
 
     public List<Rigidbody?> FoundBodies => foundBodies;
 
     /// <summary>For each of <see cref="Found"/>: whether it was inside the step before (no enter then).</summary>
-    public List<bool> FoundWasInside { get; } = [];
+    public List<bool> FoundWasInside { get; } = new(4);
 
     /// <summary>This step's findings become the state the next step is compared with.</summary>
     public void Swap()

@@ -23,11 +23,35 @@ public sealed class VehicleLamps : Behaviour
     private MeshRenderer[] brakeRenderers = [];
     private MeshRenderer[] reverseRenderers = [];
 
+    // Found before play when the level is prepared, so a car that comes on later makes no garbage.
+    private bool found;
+
+    internal override void Prepare()
+    {
+        base.Prepare();
+        FindRenderers();
+    }
+
+    internal override void ResetRuntimeState()
+    {
+        base.ResetRuntimeState();
+        found = false; // a copy's lamps are its own
+    }
+
     protected override void Start()
     {
         vehicle = GetComponent<Vehicle>();
+        if (!found)
+        {
+            FindRenderers();
+        }
+    }
+
+    private void FindRenderers()
+    {
         brakeRenderers = RenderersOf(brakeLamps);
         reverseRenderers = RenderersOf(reverseLamps);
+        found = true;
     }
 
     protected override void LateUpdate()
@@ -54,8 +78,20 @@ public sealed class VehicleLamps : Behaviour
         }
     }
 
-    private static MeshRenderer[] RenderersOf(GameObject[] lamps) =>
-        [.. lamps.Where(l => l is not null).SelectMany(l => l.GetComponentsInChildren<MeshRenderer>(includeInactive: true))];
+    private static MeshRenderer[] RenderersOf(GameObject[] lamps)
+    {
+        // A lamp with one renderer, the usual case, keeps the array the search made.
+        MeshRenderer[] found = [];
+        foreach (var lamp in lamps)
+        {
+            if (lamp is not null && lamp.GetComponentsInChildren<MeshRenderer>(includeInactive: true) is { Length: > 0 } these)
+            {
+                found = found.Length == 0 ? these : [.. found, .. these];
+            }
+        }
+
+        return found;
+    }
 
     private static void Glow(MeshRenderer[] renderers, Color glow)
     {

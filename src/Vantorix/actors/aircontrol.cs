@@ -91,7 +91,7 @@ public sealed class aircontrol : Behaviour
         car = Car?.GetComponent<CarController>();
         rb = car?.Rigidbody ?? Car?.GetComponent<Rigidbody>();
         var wheels = car?.Wheels;
-        if (car is null || rb is null || wheels is null || wheels.Any(w => w is null) || car.COM is null)
+        if (car is null || rb is null || wheels is null || HasGap(wheels) || car.COM is null)
         {
             var what = Car is null ? "no Car" : car is null ? $"no car controller on {Car.Path}" : rb is null ? $"no physics body on {Car.Path}" : car.COM is null ? $"no centre-of-mass reference on {Car.Path}" : $"a wheel missing on {Car.Path}";
             Log.Error($"{GameObject.Path}: aircontrol has {what}; nitro and air control are off");
@@ -334,6 +334,19 @@ public sealed class aircontrol : Behaviour
     private AudioSource? Sound() => nossound?.GetComponent<AudioSource>();
 
     // The vehicle package's chase camera is a single instance; it is looked up when the nitro starts, not every frame.
+    private static bool HasGap(IReadOnlyList<WheelCollider?> wheels)
+    {
+        for (var i = 0; i < wheels.Count; i++)
+        {
+            if (wheels[i] is null)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     private VehicleCamera? FindChaseCamera() => chaseCamera is { IsDestroyed: false } c ? c : FindObjectOfType<VehicleCamera>();
 
     private void SetCameraDistance(float distance)

@@ -51,6 +51,11 @@ public sealed class GameControllerMain : Behaviour
             }
 
             Levels[index].SetActive(true);
+
+            // What the level switches on later (a car handed over, its next park point) and the panels
+            // that open over it are made ready now, so nothing coming on in play makes garbage.
+            Levels[index].PrepareForPlay();
+            ui.CompletePannel?.Transform.Root.GameObject.PrepareForPlay();
         }
 
         Time.TimeScale = 1f;

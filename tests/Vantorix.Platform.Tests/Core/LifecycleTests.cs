@@ -136,6 +136,45 @@ public sealed class LifecycleTests
     }
 
     [Fact]
+    public void Preparing_an_object_that_is_off_wakes_nothing_and_switching_it_on_runs_the_usual_hooks()
+    {
+        using var fx = new RuntimeFixture();
+        var a = new GameObject("A");
+        a.SetActive(false);
+        a.AddComponent<Probe>();
+        var c = new GameObject("C");
+        c.Transform.SetParent(a.Transform, worldPositionStays: false);
+        c.AddComponent<Probe>();
+        Probe.Calls.Clear();
+
+        a.PrepareForPlay();
+        fx.Runtime.Tick(0.02f);
+        Assert.Empty(Probe.Calls);
+
+        a.SetActive(true);
+        fx.Runtime.Tick(0.02f);
+        Assert.Equal(["A.Awake", "A.OnEnable", "C.Awake", "C.OnEnable", "A.Start", "C.Start", "A.FixedUpdate", "C.FixedUpdate", "A.Update", "C.Update", "A.LateUpdate", "C.LateUpdate"], Probe.Calls);
+    }
+
+    [Theory]
+    [InlineData("B", "B")]
+    [InlineData("B/C", "C")]
+    [InlineData("/B//C/", "C")]
+    [InlineData("B/D", null)]
+    [InlineData("C", null)]
+    [InlineData("", "A")]
+    public void Find_follows_a_path_of_child_names(string path, string? found)
+    {
+        using var fx = new RuntimeFixture();
+        var a = new GameObject("A");
+        var b = new GameObject("B");
+        b.Transform.SetParent(a.Transform, worldPositionStays: false);
+        new GameObject("C").Transform.SetParent(b.Transform, worldPositionStays: false);
+
+        Assert.Equal(found, a.Transform.Find(path)?.GameObject.Name);
+    }
+
+    [Fact]
     public void Add_component_on_an_active_object_wakes_it_at_once()
     {
         using var fx = new RuntimeFixture();

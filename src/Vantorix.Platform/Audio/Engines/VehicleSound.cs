@@ -83,6 +83,19 @@ public sealed class VehicleSound : Behaviour, ICollisionEnterHandler
     protected override void Awake()
     {
         vehicle = GetComponent<Vehicle>();
+        MakeSources();
+    }
+
+    // A level prepared for play adds the sources while the vehicle is still off; its Awake then takes them.
+    internal override void Prepare()
+    {
+        base.Prepare();
+        vehicle ??= GetComponent<Vehicle>();
+        MakeSources();
+    }
+
+    private void MakeSources()
+    {
         var home = (sourcesChild.Length > 0 ? Transform.Find(sourcesChild)?.GameObject : null) ?? GameObject;
         switch (vehicle)
         {
@@ -323,9 +336,9 @@ public sealed class VehicleSound : Behaviour, ICollisionEnterHandler
     private AudioSource Source(GameObject home, string clip, bool loop)
     {
         // A copied vehicle brings its sources along: take those rather than doubling them.
-        foreach (var existing in home.GetComponents<AudioSource>())
+        foreach (var c in home.Components)
         {
-            if (existing.clip == clip && existing.loop == loop)
+            if (c is AudioSource existing && !existing.IsDestroyed && existing.clip == clip && existing.loop == loop)
             {
                 return existing;
             }

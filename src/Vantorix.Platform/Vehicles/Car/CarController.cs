@@ -66,7 +66,10 @@ public partial class CarController : Vehicle
     public float resetTimer;
 
     private readonly WheelCollider?[] wheels = new WheelCollider?[4];
-    private readonly List<Transform> wheelModels = [];
+    private readonly List<Transform> wheelModels = new(4);
+
+    // Made once (before play when the level is prepared): a method group subscribed or removed makes a new delegate each time.
+    private Action<Rigidbody>? fellOut;
     private readonly Drivetrain drivetrain = new();
     private Rigidbody? rb;
     private BoxCollider? chassis;
@@ -129,6 +132,18 @@ public partial class CarController : Vehicle
         }
     }
 
+    internal override void Prepare()
+    {
+        base.Prepare();
+        fellOut ??= OnFellOut;
+    }
+
+    internal override void ResetRuntimeState()
+    {
+        base.ResetRuntimeState();
+        fellOut = null; // a copy's handler is its own
+    }
+
     protected override void Awake()
     {
         rb = GetComponent<Rigidbody>();
@@ -141,7 +156,7 @@ public partial class CarController : Vehicle
     {
         if (rb is not null)
         {
-            rb.FellOut += OnFellOut;
+            rb.FellOut += fellOut ??= OnFellOut;
         }
 
         base.OnEnable();
@@ -149,9 +164,9 @@ public partial class CarController : Vehicle
 
     protected override void OnDisable()
     {
-        if (rb is not null)
+        if (rb is not null && fellOut is not null)
         {
-            rb.FellOut -= OnFellOut;
+            rb.FellOut -= fellOut;
         }
 
         foreach (var w in wheels)
@@ -216,7 +231,7 @@ public partial class CarController : Vehicle
         wheels[1] = FrontRightWheel;
         wheels[2] = RearLeftWheel;
         wheels[3] = RearRightWheel;
-        if (wheels.All(w => w is not null))
+        if (Array.TrueForAll(wheels, static w => w is not null))
         {
             CollectModels();
             return;

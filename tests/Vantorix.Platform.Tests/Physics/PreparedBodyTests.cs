@@ -1,0 +1,70 @@
+using System.Numerics;
+using Vantorix.Platform.Core;
+using Vantorix.Platform.Physics;
+using Vantorix.Platform.Tests.Support;
+
+namespace Vantorix.Platform.Tests.PhysicsTests;
+
+/// <summary>An object prepared for play while off: switching it on makes no garbage, and it moves as one that was never prepared.</summary>
+public sealed class PreparedBodyTests
+{
+    [Fact]
+    public void A_prepared_object_with_a_body_comes_on_without_allocating_and_lands_as_an_unprepared_one()
+    {
+        var (plainPose, _) = Land(prepare: false);
+        var (preparedPose, allocated) = Land(prepare: true);
+
+        Assert.Equal(0, allocated);
+        Assert.InRange(preparedPose.Position.Y, 0.45f, 0.55f); // resting on the floor
+        Assert.Equal(plainPose, preparedPose);
+    }
+
+    [Fact]
+    public void A_prepared_body_that_never_came_on_leaves_the_world_with_its_scene()
+    {
+        using var fx = new RuntimeFixture();
+        var prepared = Off("Prepared", new Vector3(0f, 3f, 0f));
+        prepared.GameObject.PrepareForPlay();
+        var world = PhysicsWorld.Require();
+        var inJitter = world.Jitter.RigidBodies.Count;
+
+        world.SceneUnloading();
+
+        Assert.Equal(inJitter - 1, world.Jitter.RigidBodies.Count);
+        Assert.False(prepared.IsInWorld);
+    }
+
+    /// <summary>A body switched on over the floor, prepared or not, left to land; its pose then, and what switching it on allocated.</summary>
+    private static ((Vector3 Position, Quaternion Rotation), long) Land(bool prepare)
+    {
+        using var fx = new RuntimeFixture();
+        PhysicsScene.Floor();
+        var body = Off("Body", new Vector3(0f, 3f, 0f));
+        var earlier = Off("Earlier", new Vector3(15f, 3f, 15f));
+        fx.Run(0.1f);
+        if (prepare)
+        {
+            body.GameObject.PrepareForPlay();
+            earlier.GameObject.PrepareForPlay();
+        }
+
+        // Another comes on first: the first in a fresh runtime may still size the runtime's own lists.
+        earlier.GameObject.SetActive(true);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        body.GameObject.SetActive(true);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        fx.Run(2f);
+        return ((body.Transform.Position, body.Transform.Rotation), allocated);
+    }
+
+    /// <summary>A unit box with a body, made switched off so nothing of it has woken.</summary>
+    private static Rigidbody Off(string name, Vector3 position)
+    {
+        var go = new GameObject(name);
+        go.SetActive(false);
+        go.Transform.Position = position;
+        var rb = go.AddComponent<Rigidbody>();
+        go.AddComponent<BoxCollider>();
+        return rb;
+    }
+}
