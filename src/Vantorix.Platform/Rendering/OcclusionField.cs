@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Vantorix.Platform.Rendering;
 
@@ -16,18 +17,21 @@ internal sealed class OcclusionField
     private const float FootStrength = 0.3f;
 
     private static readonly float[] Reach = [0.5f, 1.2f, 2.5f, 5f];
+    private static readonly float[] PerReach = [.. Reach.Select(static r => 1f / r)];
     private static readonly Vector2[] Around = Directions(8);
 
     private readonly float[] heights;
     private readonly int nx;
     private readonly int nz;
     private readonly float cell;
+    private readonly float perCell;
     private readonly Vector2 origin;
 
     private OcclusionField(Bounds b)
     {
         var size = new Vector2(b.Size.X, b.Size.Z);
         cell = MathF.Max(0.5f, MathF.Max(size.X, size.Y) / MaxCells);
+        perCell = 1f / cell;
         origin = new Vector2(b.Min.X, b.Min.Z);
         nx = Math.Max(1, (int)MathF.Ceiling(size.X / cell) + 1);
         nz = Math.Max(1, (int)MathF.Ceiling(size.Y / cell) + 1);
@@ -83,16 +87,21 @@ internal sealed class OcclusionField
     private static OcclusionField Over(Bounds b) => new(b.IsEmpty ? new Bounds(Vector3.Zero, Vector3.One) : b);
 
     /// <summary>The height of what stands at (x, z), or negative infinity for open ground beyond everything.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public float HeightAt(float x, float z)
     {
-        var i = (int)((x - origin.X) / cell);
-        var k = (int)((z - origin.Y) / cell);
+        // Multiplied rather than divided: the bake asks this some thirty times a vertex.
+        var i = (int)((x - origin.X) * perCell);
+        var k = (int)((z - origin.Y) * perCell);
         return (uint)i < (uint)nx && (uint)k < (uint)nz ? heights[(k * nx) + i] : float.NegativeInfinity;
     }
 
     /// <summary>How much light reaches a point with normal <paramref name="n"/>: 1 in the open, less in corners and at walls' feet.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float Light(Vector3 p, Vector3 n)
     {
+        // Compiled in full at its first call (above): a bake runs it some sixty thousand times straight away,
+        // before the runtime would get round to recompiling the slower precompiled code.
         var flat = new Vector2(n.X, n.Z);
         var side = flat.Length();
         var outward = side > 1e-4f ? flat / side : Vector2.Zero;
@@ -109,13 +118,18 @@ internal sealed class OcclusionField
             }
 
             var rise = 0f;
-            foreach (var r in Reach)
+            for (var j = 0; j < Reach.Length; j++)
             {
+                var r = Reach[j];
                 var h = HeightAt(start.X + (d.X * r), start.Z + (d.Y * r)) - start.Y;
-                rise = MathF.Max(rise, h / r);
+                rise = MathF.Max(rise, h * PerReach[j]);
             }
 
-            hidden += rise / MathF.Sqrt(1f + (rise * rise));
+            if (rise > 0f)
+            {
+                hidden += rise / MathF.Sqrt(1f + (rise * rise));
+            }
+
             looked++;
         }
 
