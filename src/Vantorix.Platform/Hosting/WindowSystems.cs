@@ -20,6 +20,7 @@ internal static class WindowSystems
         ApplyGraphics(settings);
 
         runtime.AddSystem(new RenderSystem());
+        RenderWorld.Require().IsDrawn = true;
         UiSystem.DrawingEnabled = true;
         runtime.Gui = new RaylibGui();
         runtime.AddSystem(new AudioSystem(useDevice: true));

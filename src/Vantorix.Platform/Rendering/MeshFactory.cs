@@ -16,7 +16,43 @@ public static partial class MeshFactory
 
     /// <summary>The one shared mesh for a shape (do not modify its arrays).</summary>
     public static MeshData Shared(MeshShape shape) =>
-        SharedMeshes.GetOrAdd(shape, static s => new Lazy<MeshData>(() => Create(s), LazyThreadSafetyMode.ExecutionAndPublication)).Value;
+        SharedMeshes.GetOrAdd(shape, Making).Value;
+
+    /// <summary>Whether the shape has been asked for (made, or being made).</summary>
+    internal static bool IsAskedFor(MeshShape shape) => SharedMeshes.ContainsKey(shape);
+
+    /// <summary>
+    /// Starts making a shape on a worker thread if nobody has asked for it yet; <see cref="Shared"/> later takes
+    /// it from there, waiting for it if it is still being made, or making it itself if the worker has not begun.
+    /// </summary>
+    public static void MakeSoon(MeshShape shape)
+    {
+        if (SharedMeshes.ContainsKey(shape))
+        {
+            return;
+        }
+
+        var made = Making(shape);
+        if (SharedMeshes.TryAdd(shape, made))
+        {
+            ThreadPool.UnsafeQueueUserWorkItem(static m => MakeQuietly(m), made, preferLocal: false);
+        }
+    }
+
+    private static Lazy<MeshData> Making(MeshShape shape) => new(() => Create(shape), LazyThreadSafetyMode.ExecutionAndPublication);
+
+    // A generator that throws keeps its exception in the Lazy, and it is thrown again where the shape is drawn,
+    // on the main thread, rather than taking the process down from a worker.
+    private static void MakeQuietly(Lazy<MeshData> made)
+    {
+        try
+        {
+            _ = made.Value;
+        }
+        catch (Exception)
+        {
+        }
+    }
 
     /// <summary>
     /// Makes the shapes not made yet side by side on worker threads, so a level showing for the first time

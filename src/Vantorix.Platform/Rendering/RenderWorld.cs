@@ -176,8 +176,19 @@ public sealed class RenderWorld : IFrameSystem
         MeshFactory.MakeAll(shapes);
     }
 
+    /// <summary>
+    /// Set when a window draws this world. Shapes then start on worker threads as their renderers are
+    /// enabled, so a level's shapes are made while the rest of it loads; headless, nothing is made at all.
+    /// </summary>
+    internal bool IsDrawn { get; set; }
+
     internal void Add(MeshRenderer r)
     {
+        if (IsDrawn && DrawnAtDetail(r) && r.GetComponent<MeshFilter>()?.Shape is { } shape)
+        {
+            MeshFactory.MakeSoon(shape);
+        }
+
         r.State = RenderState.Pending;
         r.WorldSlot = pending.Count;
         pending.Add(r);

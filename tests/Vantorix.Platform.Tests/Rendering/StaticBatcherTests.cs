@@ -34,6 +34,28 @@ public sealed class StaticBatcherTests : IDisposable
         Assert.Equal([moving, glass], world.DynamicRenderers); // see-through surfaces are never batched
     }
 
+    [Theory]
+    [InlineData(false, 3.3f)]
+    [InlineData(true, 3.4f)]
+    public void ShapesStartAsTheirRenderersAreEnabledOnlyWhenAWindowDraws(bool drawn, float length)
+    {
+        // Each case has a shape of its own: made shapes are shared by the whole process.
+        var world = RenderWorld.Require();
+        world.IsDrawn = drawn;
+        var go = new GameObject("Verge");
+        go.Transform.SetParent(Level("Street").Transform, worldPositionStays: false);
+        var filter = go.AddComponent<MeshFilter>();
+        (filter.kind, filter.size, filter.seed) = (MeshKind.Verge, new Vector3(0.77f, 0.2f, length), 5);
+        var r = go.AddComponent<MeshRenderer>();
+        r.isStatic = true;
+        var shape = filter.Shape!.Value;
+
+        Assert.Equal(drawn, MeshFactory.IsAskedFor(shape));
+        world.Prepare();
+        Assert.Same(MeshFactory.Shared(shape), r.DrawMesh);
+        Assert.Equal(MeshFactory.Create(shape).ContentHash(), r.DrawMesh.ContentHash());
+    }
+
     [Fact]
     public void ALevelSwitchedOffAndOnGetsItsOwnBatchesBackWithoutRebuilding()
     {
