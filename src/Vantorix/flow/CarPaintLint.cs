@@ -5,15 +5,17 @@ using static Vantorix.Flow.LintYaml;
 namespace Vantorix.Flow;
 
 /// <summary>
-/// Checks that an instance repainting a prefab's "Body" repaints its "Dressed Body" the same. The
-/// generated cars draw "Body" at low detail only and "Dressed Body" from medium detail up, so an
-/// override of one alone leaves the car in its prefab's paint for most players.
+/// Checks that an instance repainting a prefab's "Body" repaints its "Dressed Body" the same, unless it
+/// gives the dressed body a shape and livery of its own. The generated cars draw "Body" at low detail
+/// only and "Dressed Body" from medium detail up, so an override of one alone leaves the car in its
+/// prefab's paint for most players.
 /// </summary>
 public static class CarPaintLint
 {
     private const string Body = "Body";
     private const string DressedBody = "Dressed Body";
     private const string Renderer = "MeshRenderer";
+    private const string Shape = "MeshFilter";
 
     /// <summary>The problems of every scene and prefab under <paramref name="contentRoot"/>, in file order.</summary>
     public static IReadOnlyList<SceneError> Check(string contentRoot)
@@ -60,7 +62,9 @@ public static class CarPaintLint
             var paints = overrides.Children.OfType<YamlMappingNode>()
                 .Where(o => Scalar(o, "type") == Renderer && Scalar(o, "color") is not null)
                 .ToLookup(o => Scalar(o, "path"));
-            if (!paints.Contains(Body) || !hasDressedBody(prefab))
+            // A dressed body given a shape of its own brings its livery with it (a variant like the interceptor).
+            var ownLivery = overrides.Children.OfType<YamlMappingNode>().Any(o => Scalar(o, "path") == DressedBody && Scalar(o, "type") == Shape);
+            if (!paints.Contains(Body) || ownLivery || !hasDressedBody(prefab))
             {
                 continue;
             }

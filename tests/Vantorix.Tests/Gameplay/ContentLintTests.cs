@@ -104,6 +104,7 @@ public sealed class ContentLintTests
         { "[{path: Door Band, type: MeshRenderer, color: \"#2b2b30\"}]", null },
         { "[{path: Body, type: MeshRenderer, color: \"#2a9d8f\"}]", "repaints Body \"#2a9d8f\" but not Dressed Body" },
         { "[{path: Body, type: MeshRenderer, color: \"#2a9d8f\"}, {path: Dressed Body, type: MeshRenderer, color: \"#e9c46a\"}]", "but Dressed Body \"#e9c46a\"" },
+        { "[{path: Body, type: MeshRenderer, color: \"#1d1f24\"}, {path: Dressed Body, type: MeshFilter, lanes: 2}]", null }, // a body with its own livery
     };
 
     [Theory]
