@@ -1,3 +1,4 @@
+using Vantorix.Platform.Core;
 using Vantorix.Platform.Input;
 using Vantorix.Platform.UI;
 
@@ -113,6 +114,29 @@ public sealed class MenuKeysTests
         Assert.Null(ui.WidgetAt(new System.Numerics.Vector2(behind.X + (behind.Width / 2), behind.Y + (behind.Height / 2))));
         var yes = world.Object($"{Exit}/Dialog/No").GetComponent<UiRect>()!.ScreenRect;
         Assert.NotNull(ui.WidgetAt(new System.Numerics.Vector2(yes.X + (yes.Width / 2), yes.Y + (yes.Height / 2))));
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(320, 180)]
+    [InlineData(3840, 2160)]
+    [InlineData(1024, 768)]
+    [InlineData(1280, 1024)]
+    [InlineData(2560, 1080)]
+    [InlineData(3840, 1080)]
+    public void The_menus_title_keeps_clear_of_the_top_banner_and_of_the_tagline_at_any_window_size(int width, int height)
+    {
+        using var world = MenuAt();
+        var ui = world.Runtime.GetSystem<UiSystem>()!;
+        ui.ScreenSize = new System.Numerics.Vector2(width, height);
+        ui.Layout();
+
+        // The banner is 50 units tall along the top edge, on a canvas scaled like the menu's.
+        var banner = 50f * world.Get<Canvas>("/Canvas").ScaleFactor;
+        Rect At(string path) => world.Object(path).GetComponent<UiRect>()!.ScreenRect;
+        var (title, tagline, play) = (At("/Canvas/MainPanel/Title"), At("/Canvas/MainPanel/Tagline"), At("/Canvas/MainPanel/Play"));
+        Assert.True(title.Y >= banner, $"title {title} under the banner's {banner} px");
+        Assert.True(title.YMax <= tagline.Y && tagline.YMax <= play.Y, $"title {title}, tagline {tagline}, play {play}");
     }
 
     private static MenuWorld MenuAt()
