@@ -18,6 +18,16 @@ public sealed class ParkBay : Behaviour
     /// <summary>Along the bay (its local z), metres.</summary>
     public float length;
 
+    /// <summary>
+    /// True when <paramref name="vehicle"/> counts as arrived on <paramref name="point"/>: at first touch for a
+    /// point without lines or a vehicle without a box collider; else once its footprint is inside the lines
+    /// and it is not still gliding onto a loading spot (which may be the bay).
+    /// </summary>
+    public static bool Takes(GameObject point, Component vehicle) =>
+        point.GetComponent<ParkBay>() is not { } bay
+        || (vehicle.GetComponent<VehicleLoading>() is not { Settling: true }
+            && (vehicle.GetComponent<BoxCollider>() is not { } footprint || bay.Holds(footprint)));
+
     /// <summary>True when every corner of <paramref name="footprint"/>'s box, seen from above, is inside the lines.</summary>
     public bool Holds(BoxCollider footprint)
     {

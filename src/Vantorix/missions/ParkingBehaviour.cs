@@ -33,8 +33,7 @@ public abstract class ParkingBehaviour : Behaviour, ITriggerEnterHandler, IColli
 
     private bool parked;
 
-    // A bay entered but not yet parked in: checked every step until the vehicle is inside its lines.
-    private ParkBay? enteredBay;
+    private readonly BayEntry entry = new();
 
     /// <summary>What the arrival does after the tag test, in order.</summary>
     protected abstract ParkStep[] ArrivalSteps { get; }
@@ -83,44 +82,23 @@ public abstract class ParkingBehaviour : Behaviour, ITriggerEnterHandler, IColli
             return;
         }
 
-        if (point.GetComponent<ParkBay>() is { } bay && !Inside(bay))
+        if (entry.Enter(point, this))
         {
-            enteredBay = bay;
-            return;
+            Arrive(point);
         }
-
-        Arrive(point);
     }
 
     protected override void FixedUpdate()
     {
-        if (enteredBay is null || parked)
+        if (!parked && entry.Arrived(this) is { } point)
         {
-            return;
-        }
-
-        if (!EngineObject.IsAlive(enteredBay) || !enteredBay.GameObject.ActiveInHierarchy)
-        {
-            enteredBay = null;
-        }
-        else if (Inside(enteredBay))
-        {
-            Arrive(enteredBay.GameObject);
+            Arrive(point);
         }
     }
-
-    /// <summary>
-    /// The vehicle's footprint is its own box collider; a vehicle without one counts as inside at first
-    /// touch. One still gliding onto a loading spot (which may be the bay) is measured once it is there.
-    /// </summary>
-    private bool Inside(ParkBay bay) =>
-        GetComponent<VehicleLoading>() is not { Settling: true }
-        && (GetComponent<BoxCollider>() is not { } footprint || bay.Holds(footprint));
 
     private void Arrive(GameObject point)
     {
         parked = true;
-        enteredBay = null;
         if (point.Transform.ChildCount > 0)
         {
             // Measured before any step: the freeze stops the vehicle dead and the snap puts it on the marker.

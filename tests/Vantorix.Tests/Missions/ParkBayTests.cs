@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vantorix.Actors.Cutscenes;
 using Vantorix.Missions;
 using Vantorix.Parking;
 using Vantorix.Platform.Core;
@@ -88,6 +89,35 @@ public sealed class ParkBayTests
         world.Run(ParkingWorld.Frame * 2);
         Assert.True(car.IsParked);
         Assert.Equal(1, world.ArrivalLines);
+        Assert.Empty(world.LogSink.Errors);
+    }
+
+    [Fact]
+    public void The_workshops_closing_scene_waits_for_the_car_inside_the_lines_and_grades_the_parking()
+    {
+        using var world = new ParkingWorld(level: 6);
+        var car = ParkingWorld.Child(world.LevelRoot, "Car");
+        car.Transform.Position = new Vector3(0f, 1f, 30f);
+        car.AddComponent<Rigidbody>().UseGravity = false;
+        car.AddComponent<BoxCollider>().Size = new Vector3(1.8f, 1f, 4f);
+        var workshop = car.AddComponent<HelicopterWorkshop>();
+        workshop.onendcut = ParkingWorld.Child(world.LevelRoot, "Closing Scene", false);
+        var point = world.ParkPoint("Spot", new Vector3(0f, 1f, 0f));
+        Lines(point);
+        world.Start();
+
+        car.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 25f * MathF.PI / 180f);
+        world.Enter(workshop, point);
+        world.Run(1f);
+        Assert.False(workshop.onendcut.ActiveSelf);
+        Assert.True(point.ActiveSelf);
+
+        car.Transform.Rotation = Quaternion.Identity;
+        world.Run(ParkingWorld.Frame * 2);
+        Assert.True(workshop.onendcut.ActiveSelf);
+        Assert.False(point.ActiveSelf);
+        Assert.True(car.GetComponent<Rigidbody>()!.IsKinematic);
+        Assert.Equal(1, ParkingRun.Arrivals);
         Assert.Empty(world.LogSink.Errors);
     }
 }
