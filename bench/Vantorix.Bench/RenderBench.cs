@@ -91,10 +91,15 @@ public static unsafe class RenderBench
         var ours = new List<double>(200);
         var theirs = new List<double>(200);
         long allocated = 0;
+        TimeSpan oursCpu = default, theirsCpu = default;
         for (var round = 0; round < 10; round++)
         {
+            var cpu = Environment.CpuUsage.TotalTime;
             allocated += Time(Ours, 20, ours);
+            var mid = Environment.CpuUsage.TotalTime;
             Time(bare.Frame, 20, theirs);
+            oursCpu += mid - cpu;
+            theirsCpu += Environment.CpuUsage.TotalTime - mid;
         }
 
         var o = Median(ours);
@@ -103,6 +108,7 @@ public static unsafe class RenderBench
         var what = moving ? $"{Boxes} static and {Movers} moving boxes" : $"{Boxes} static boxes";
         Console.WriteLine($"render, {what}: ours {o * 1000:0.00} ms a frame ({stats.DrawCalls} draw calls, {stats.Triangles} triangles, {stats.VisibleBatches} batches), bare {b * 1000:0.00} ms ({2 + (2 * bare.Movers)} draw calls); ratio {o / b:0.00}");
         Console.WriteLine($"render, {what}: {allocated / (double)ours.Count:0} managed bytes allocated per frame");
+        Console.WriteLine($"render, {what}: processor time a frame, all threads (the software renderer's too): ours {oursCpu.TotalMilliseconds / ours.Count:0.0} ms, bare {theirsCpu.TotalMilliseconds / theirs.Count:0.0} ms");
         return o / b;
     }
 

@@ -22,10 +22,12 @@ internal sealed unsafe class LitPipeline : IDisposable
         plain = Load(ShaderSources.LitVertex, ShaderSources.LitFragment(rich: false), "lit");
         rich = Load(ShaderSources.LitVertex, ShaderSources.LitFragment(rich: true), "rich lit");
         Depth = Load(ShaderSources.DepthVertex, ShaderSources.DepthFragment, "depth");
+        DepthFirst = Load(ShaderSources.DepthFirstVertex, ShaderSources.DepthFragment, "depth-first");
         Sky = Load(ShaderSources.SkyVertex, ShaderSources.SkyFragment, "sky");
         plainLocations = new LitLocations(plain, Sky);
         richLocations = new LitLocations(rich, Sky);
         DepthMaterial = NewMaterial(Depth, default);
+        DepthFirstMaterial = NewMaterial(DepthFirst, default);
         SkyMaterial = NewMaterial(Sky, textures.Clouds);
         var slot = ShadowSlot;
         Raylib.SetShaderValue(plain, plainLocations.ShadowMap, &slot, ShaderUniformDataType.Int);
@@ -41,9 +43,14 @@ internal sealed unsafe class LitPipeline : IDisposable
 
     public Shader Sky { get; }
 
+    /// <summary>Writes the depth the lit program will have, and nothing else.</summary>
+    public Shader DepthFirst { get; }
+
     public LitLocations Locations => Rich ? richLocations : plainLocations;
 
     public Raylib_cs.Material DepthMaterial { get; }
+
+    public Raylib_cs.Material DepthFirstMaterial { get; }
 
     public Raylib_cs.Material SkyMaterial { get; }
 
@@ -79,10 +86,12 @@ internal sealed unsafe class LitPipeline : IDisposable
 
         materials.Clear();
         Raylib.MemFree(DepthMaterial.Maps);
+        Raylib.MemFree(DepthFirstMaterial.Maps);
         Raylib.MemFree(SkyMaterial.Maps);
         Raylib.UnloadShader(plain);
         Raylib.UnloadShader(rich);
         Raylib.UnloadShader(Depth);
+        Raylib.UnloadShader(DepthFirst);
         Raylib.UnloadShader(Sky);
     }
 

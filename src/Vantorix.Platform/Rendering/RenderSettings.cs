@@ -26,6 +26,12 @@ public sealed class RenderSettings
 
     public bool autoShadows = true;
 
+    /// <summary>
+    /// Lays down the opaque world's depth before lighting it, so each pixel is lit once however much
+    /// is stacked behind it: a software renderer pays for every lit pixel, hidden or not.
+    /// </summary>
+    public bool depthFirst = true;
+
     /// <summary>Shadow map resolution; 1024 keeps a software renderer near its frame budget.</summary>
     public int shadowMapSize = 1024;
 

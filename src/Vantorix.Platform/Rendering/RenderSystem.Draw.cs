@@ -93,36 +93,27 @@ public sealed unsafe partial class RenderSystem
         Rlgl.EnableTexture(frame.Shadows ? shadowMap!.DepthTexture : textures!.Missing.Id);
         Rlgl.ActiveTextureSlot(0);
 
+        GatherVisible(world, frustum, eye);
+        if (settings.depthFirst)
+        {
+            DrawDepthFirst();
+        }
+
         // Static batches carry their look in their vertices.
         p.SetVec4(loc.EmissionSpec, Vector4.Zero);
         p.SetFloat(loc.UvScale, 1f);
-        foreach (var batch in world.Batcher.ActiveBatches)
+        foreach (var batch in shownBatches)
         {
-            if (!frustum.Intersects(batch.Bounds))
-            {
-                continue;
-            }
-
-            visibleBatches++;
             Submit(GpuOf(batch), p.MaterialFor(batch.Texture), Matrix4x4.Identity);
         }
 
-        foreach (var r in world.DynamicList)
+        foreach (var r in shownSolids)
         {
-            if (!frustum.Intersects(r.WorldBounds))
-            {
-                continue;
-            }
-
-            visibleRenderers++;
-            if (r.Material.IsSeeThrough)
-            {
-                seeThrough.Add(r, eye);
-                continue;
-            }
-
             DrawRenderer(r);
         }
+
+        shownBatches.Clear();
+        shownSolids.Clear();
 
         // The sky fills what the opaque pass left, so see-through surfaces go over it, farthest first.
         if (sky)
@@ -139,6 +130,59 @@ public sealed unsafe partial class RenderSystem
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
+    }
+
+    /// <summary>What this view shows: the opaque batches and renderers in its frustum, and the see-through ones queued.</summary>
+    private void GatherVisible(RenderWorld world, in Frustum frustum, Vector3 eye)
+    {
+        foreach (var batch in world.Batcher.ActiveBatches)
+        {
+            if (frustum.Intersects(batch.Bounds))
+            {
+                visibleBatches++;
+                shownBatches.Add(batch);
+            }
+        }
+
+        foreach (var r in world.DynamicList)
+        {
+            if (!frustum.Intersects(r.WorldBounds))
+            {
+                continue;
+            }
+
+            visibleRenderers++;
+            if (r.Material.IsSeeThrough)
+            {
+                seeThrough.Add(r, eye);
+            }
+            else
+            {
+                shownSolids.Add(r);
+            }
+        }
+    }
+
+    /// <summary>
+    /// The opaque view's depth alone, colour writes off: the lit pass after it (depth test less-or-equal)
+    /// then shades only the nearest surface of each pixel, and draws exactly the picture it drew without.
+    /// </summary>
+    private void DrawDepthFirst()
+    {
+        var material = pipeline!.DepthFirstMaterial;
+        Rlgl.ColorMask(false, false, false, false);
+        foreach (var batch in shownBatches)
+        {
+            Submit(GpuOf(batch), material, Matrix4x4.Identity);
+        }
+
+        foreach (var r in shownSolids)
+        {
+            Submit(MeshOf(r.DrawMesh), material, Matrix4x4.Transpose(r.Transform.LocalToWorld));
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.ColorMask(true, true, true, true);
     }
 
     private void DrawRenderer(MeshRenderer r)

@@ -22,6 +22,8 @@ public sealed unsafe partial class RenderSystem : IFrameSystem, IDisposable
     private readonly FrameLog frameLog = new();
     private readonly Light?[] nearestLights = new Light?[Light.MaxPointLights];
     private readonly SeeThroughQueue seeThrough = new();
+    private readonly List<StaticBatch> shownBatches = [];
+    private readonly List<MeshRenderer> shownSolids = [];
     private TextureBank? textures;
     private LitPipeline? pipeline;
     private ShadowMap? shadowMap;

@@ -24,6 +24,8 @@ internal static class ShaderSources
         out vec4 fragColor;
         out vec4 fragShade;
         out vec3 fragLight;
+        // The depth-first pass must land on exactly these depths.
+        invariant gl_Position;
         void main()
         {
             vec4 world = matModel * vec4(vertexPosition, 1.0);
@@ -151,6 +153,20 @@ internal static class ShaderSources
         void main()
         {
             gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    /// <summary>The lit program's positions, markings' pull included, for the depth laid down before lighting.</summary>
+    public const string DepthFirstVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        invariant gl_Position;
+        void main()
+        {
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            if (vertexColor.a < 0.002) gl_Position.z -= 0.00035 * gl_Position.w;
         }
         """;
 

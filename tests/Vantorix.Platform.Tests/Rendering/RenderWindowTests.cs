@@ -219,6 +219,71 @@ public sealed class RenderWindowTests(RenderWindow window) : IClassFixture<Rende
         }
     }
 
+    [DisplayFact]
+    public void LayingDepthFirstDrawsTheSamePictureAtEveryDetail()
+    {
+        // The sample street has road markings over tarmac, bays over the car park and buildings over the ground:
+        // every place where the order of equal or near depths decides what shows.
+        SetSize(320, 180);
+        foreach (var detail in new[] { RenderDetail.Low, RenderDetail.High })
+        {
+            var plain = StreetPixels(detail, depthFirst: false);
+            var layered = StreetPixels(detail, depthFirst: true);
+            var differing = 0;
+            for (var i = 0; i < plain.Length; i++)
+            {
+                differing += plain[i] != layered[i] ? 1 : 0;
+            }
+
+            Assert.True(differing == 0, $"{differing} of {plain.Length} pixels differ at {detail} detail");
+        }
+    }
+
+    private static (byte R, byte G, byte B)[] StreetPixels(RenderDetail detail, bool depthFirst)
+    {
+        using var rt = new Runtime(new RuntimeOptions());
+        rt.AddSystem(new RenderSystem());
+        var settings = RenderWorld.Require().Settings;
+        settings.detail = detail;
+        settings.depthFirst = depthFirst;
+        settings.autoShadows = false;
+        SampleScene.Build();
+
+        // Each emitter draws from its own random stream, so no two runs puff alike.
+        foreach (var name in new[] { "Dust", "Nitro" })
+        {
+            GameObject.Find(name)!.GetComponent<ParticleEmitter>()!.Enabled = false;
+        }
+        for (var i = 0; i < 3; i++)
+        {
+            DrawFrame(rt);
+        }
+
+        var path = Path.Combine(ShotFolder, $"street-{detail}-{(depthFirst ? "depth-first" : "plain")}.png");
+        File.Delete(path);
+        ScreenCapture.CaptureNextFrame(path);
+        DrawFrame(rt);
+        var image = Raylib.LoadImage(path);
+        try
+        {
+            var pixels = new (byte R, byte G, byte B)[image.Width * image.Height];
+            for (var y = 0; y < image.Height; y++)
+            {
+                for (var x = 0; x < image.Width; x++)
+                {
+                    var c = Raylib.GetImageColor(image, x, y);
+                    pixels[(y * image.Width) + x] = (c.R, c.G, c.B);
+                }
+            }
+
+            return pixels;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
     /// <summary>Pixels lamp-yellow rather than grey or blue in a wall of windows filling the view.</summary>
     private static int WarmPixels(RenderDetail detail, TimeOfDay time)
     {
