@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Vantorix.Platform.Core;
 
 namespace Vantorix.Platform.Rendering;
@@ -64,8 +65,11 @@ internal sealed class BatchGeometry
         /// Writes a mesh moved by <paramref name="world"/> from vertex <paramref name="vertex"/> and index
         /// <paramref name="index"/> on; a material bakes its glow, highlight and texture scale into the vertices.
         /// </summary>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public void Place(int vertex, int index, MeshData mesh, in Matrix4x4 world, Material? material)
         {
+            // Compiled in full at its first call: a level's first show places tens of thousands of vertices at
+            // once, and the precompiled code is several times slower until the runtime recompiles it.
             var count = mesh.VertexCount;
             if (world.IsIdentity)
             {
