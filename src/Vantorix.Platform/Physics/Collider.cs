@@ -17,6 +17,8 @@ public abstract class Collider : Behaviour
 
     private bool isTrigger;
     private PhysicsMaterial? material;
+    private RigidBodyShape? preparedShape;
+    private Vector3 preparedScale;
 
     /// <summary>A trigger reports overlaps (OnTriggerEnter/Exit) and never pushes anything.</summary>
     public bool IsTrigger
@@ -80,12 +82,45 @@ public abstract class Collider : Behaviour
     /// <summary>Extra rotation of the shape in the object's frame (capsule direction).</summary>
     internal virtual Quaternion LocalAxis => Quaternion.Identity;
 
+    /// <summary>A trigger's volume made before play, taken when the trigger first comes on.</summary>
+    internal TriggerVolume? PreparedTrigger { get; set; }
+
     /// <summary>Builds the convex shape at the given world scale; null for shapes that are not convex.</summary>
     internal abstract RigidBodyShape? BuildShape(Vector3 scale);
+
+    /// <summary>The shape at that scale: the one built before play if it was built for it, else a new one.</summary>
+    internal RigidBodyShape? ShapeFor(Vector3 scale)
+    {
+        if (preparedShape is { } shape && preparedScale == scale)
+        {
+            preparedShape = null;
+            return shape;
+        }
+
+        return BuildShape(scale);
+    }
+
+    // A collider that is still off builds its shape now (a trigger its volume too), so coming on in play builds none.
+    internal override void Prepare()
+    {
+        base.Prepare();
+        if (Slot >= 0 || !IsAttached || preparedShape is not null)
+        {
+            return;
+        }
+
+        preparedScale = Transform.LossyScale;
+        preparedShape = BuildShape(preparedScale);
+        if (IsTrigger && preparedShape is not null)
+        {
+            PhysicsWorld.Require().PrepareTrigger(this);
+        }
+    }
 
     /// <summary>Tells the world that size, centre, material or trigger flag changed.</summary>
     protected void ShapeChanged()
     {
+        preparedShape = null; // built for what the collider was
         if (Slot >= 0)
         {
             Runtime.Current?.GetSystem<PhysicsWorld>()?.MarkPending(this);
@@ -104,6 +139,8 @@ public abstract class Collider : Behaviour
         Owner = null;
         Shape = null;
         Trigger = null;
+        PreparedTrigger = null;
+        preparedShape = null;
         Pending = false;
         SyncedVersion = int.MinValue;
     }

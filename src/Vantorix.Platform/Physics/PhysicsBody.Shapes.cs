@@ -16,7 +16,10 @@ internal sealed partial class PhysicsBody
         var rbPos = t.Position;
         var rbRot = t.Rotation;
         var inv = Quaternion.Inverse(rbRot);
-        Body.ClearShapes(MassInertiaUpdateMode.Preserve);
+        if (Body.Shapes.Count > 0)
+        {
+            Body.ClearShapes(MassInertiaUpdateMode.Preserve); // it makes a set to remove from, even of nothing
+        }
 
         var built = world.ShapeScratch;
         built.Clear();
@@ -24,7 +27,7 @@ internal sealed partial class PhysicsBody
         var volume = 0f;
         foreach (var c in Colliders)
         {
-            var raw = c.BuildShape(c.Transform.LossyScale);
+            var raw = c.ShapeFor(c.Transform.LossyScale);
             if (raw is null)
             {
                 continue;

@@ -23,6 +23,8 @@ public sealed partial class PhysicsWorld
     // Bodies made ahead and colliders below them, not yet on: the world's lists keep room for them.
     private int reservedBodies;
     private int reservedColliders;
+    private int reservedTriggers;
+    private readonly List<Collider> preparedTriggers = [];
     private readonly Action<Arbiter> onBeginCollide;
     private TriangleEdgeCollisionFilter? edgeFilter;
 
@@ -100,10 +102,12 @@ public sealed partial class PhysicsWorld
     /// <summary>Room for what is reserved: an add that was not prepared (and allocates anyway) grows the lists, never a prepared one.</summary>
     private void KeepRoom()
     {
-        if (reservedBodies == 0 && reservedColliders == 0)
+        if (reservedBodies == 0 && reservedColliders == 0 && reservedTriggers == 0)
         {
             return;
         }
+
+        triggers.EnsureCapacity(triggers.Count + reservedTriggers);
 
         bodies.EnsureCapacity(bodies.Count + reservedBodies);
         dirtyBodies.EnsureCapacity(dirtyBodies.Count + reservedBodies);
@@ -124,7 +128,13 @@ public sealed partial class PhysicsWorld
         }
 
         reserved.Clear();
-        reservedBodies = reservedColliders = 0;
+        foreach (var c in preparedTriggers)
+        {
+            c.PreparedTrigger = null;
+        }
+
+        preparedTriggers.Clear();
+        reservedBodies = reservedColliders = reservedTriggers = 0;
     }
 
     internal void RemoveBody(Rigidbody rb)
@@ -400,7 +410,7 @@ public sealed partial class PhysicsWorld
         }
         else
         {
-            var shape = c.BuildShape(scale)!;
+            var shape = c.ShapeFor(scale)!;
             body.AddShape(shape, MassInertiaUpdateMode.Preserve);
             c.Shape = shape;
         }

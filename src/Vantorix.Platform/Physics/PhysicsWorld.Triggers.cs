@@ -23,7 +23,7 @@ public sealed partial class PhysicsWorld
 
     private void BuildTrigger(Collider c)
     {
-        var shape = c.BuildShape(c.Transform.LossyScale)!;
+        var shape = c.ShapeFor(c.Transform.LossyScale)!;
         if (c.Trigger is { } existing)
         {
             existing.Shape = shape;
@@ -31,8 +31,34 @@ public sealed partial class PhysicsWorld
             return;
         }
 
-        c.Trigger = new TriggerVolume(c, shape);
+        if (c.PreparedTrigger is { } prepared)
+        {
+            c.PreparedTrigger = null;
+            reservedTriggers--;
+            prepared.Shape = shape;
+            c.Trigger = prepared;
+        }
+        else
+        {
+            c.Trigger = new TriggerVolume(c, shape);
+        }
+
         triggers.Add(c.Trigger);
+        KeepRoom();
+    }
+
+    /// <summary>The volume of a trigger that is still off, made before play, with room kept for it in the world's list.</summary>
+    internal void PrepareTrigger(Collider c)
+    {
+        if (disposed || c.PreparedTrigger is not null)
+        {
+            return;
+        }
+
+        c.PreparedTrigger = new TriggerVolume(c, c.ShapeFor(c.Transform.LossyScale)!);
+        preparedTriggers.Add(c);
+        reservedTriggers++;
+        KeepRoom();
     }
 
     /// <summary>A trigger leaving the world ends every overlap it had: each gets its exit.</summary>

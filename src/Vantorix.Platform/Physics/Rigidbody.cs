@@ -168,6 +168,11 @@ public sealed class Rigidbody : Behaviour
                 return;
             }
 
+            if (centerOfMass == value)
+            {
+                return; // the same centre again: the shapes stay as they are built
+            }
+
             centerOfMass = value;
             Body?.MarkShapesDirty();
         }

@@ -34,6 +34,36 @@ public sealed class PreparedBodyTests
         Assert.False(prepared.IsInWorld);
     }
 
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void A_prepared_trigger_comes_on_with_the_size_it_has_then(bool resizedAfterPreparing, bool entered)
+    {
+        ContactProbe.Calls.Clear();
+        using var fx = new RuntimeFixture();
+        var zoneObject = new GameObject("Zone");
+        zoneObject.SetActive(false);
+        zoneObject.Transform.Position = new Vector3(0f, 5f, 0f);
+        var zone = zoneObject.AddComponent<BoxCollider>();
+        zone.IsTrigger = true;
+        zone.Size = new Vector3(12f, 1f, 12f);
+        zoneObject.AddComponent<ContactProbe>();
+        var box = PhysicsScene.Box("Box", new Vector3(4f, 5f, 0f)); // inside the large zone, outside the small one
+        box.UseGravity = false;
+        fx.Run(0.1f);
+
+        zoneObject.PrepareForPlay();
+        if (resizedAfterPreparing)
+        {
+            zone.Size = new Vector3(4f, 1f, 4f);
+        }
+
+        zoneObject.SetActive(true);
+        fx.Run(0.1f);
+
+        Assert.Equal(entered, ContactProbe.Calls.Contains("Zone.OnTriggerEnter(Box)"));
+    }
+
     /// <summary>A body switched on over the floor, prepared or not, left to land; its pose then, and what switching it on allocated.</summary>
     private static ((Vector3 Position, Quaternion Rotation), long) Land(bool prepare)
     {

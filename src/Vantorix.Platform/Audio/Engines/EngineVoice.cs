@@ -15,6 +15,9 @@ public sealed record EngineVoice(string Name, int Cylinders, float IdleRpm, floa
     // Asked every frame by every engine: worked out once.
     private readonly double[] layerFiringHz = FiringRates(Cylinders, IdleRpm, RedlineRpm);
 
+    // The layers' clip names, made once: a car coming on in play asks for them.
+    private string[]? layerClips;
+
     /// <summary>The firing rate at idle and the log of the rev range: revs at a position are idle times e to the position times this.</summary>
     internal double IdleFiringHz => FiringHz(IdleRpm);
 
@@ -42,7 +45,9 @@ public sealed record EngineVoice(string Name, int Cylinders, float IdleRpm, floa
     public static double LoopSeconds => 1.0;
 
     /// <summary>The clip name of a layer: "engine_car_idle", "engine_car_mid", "engine_car_high".</summary>
-    public string LayerClip(int layer) => $"engine_{Name}_{layer switch { 0 => "idle", 1 => "mid", _ => "high" }}";
+    public string LayerClip(int layer) => (layerClips ??= [ClipOf(0), ClipOf(1), ClipOf(2)])[Math.Clamp(layer, 0, 2)];
+
+    private string ClipOf(int layer) => $"engine_{Name}_{layer switch { 0 => "idle", 1 => "mid", _ => "high" }}";
 
     /// <summary>Revs a layer is made at: idle, the geometric middle, the redline.</summary>
     public double LayerRpm(int layer) => LayerRpm(IdleRpm, RedlineRpm, layer);

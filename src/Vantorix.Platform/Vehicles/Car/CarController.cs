@@ -136,6 +136,13 @@ public partial class CarController : Vehicle
     {
         base.Prepare();
         fellOut ??= OnFellOut;
+        FindWheels(); // a wheel left unassigned is searched for now, not when the car comes on
+
+        // The centre of mass Start sets, set now: the body is built with it and not built again.
+        if (COM is not null && GetComponent<Rigidbody>() is { } body)
+        {
+            body.CenterOfMass = Transform.InverseTransformPoint(COM.Position);
+        }
     }
 
     internal override void ResetRuntimeState()
