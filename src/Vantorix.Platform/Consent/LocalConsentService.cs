@@ -170,8 +170,9 @@ public sealed class LocalConsentService(string answerFile, IServiceScheduler sch
         return answer;
     }
 
-    // Main thread. A form due while the game's own page is asking waits for that page's answer.
-    private void OpenOrHold(Action<FormError?> dismissed)
+    // Main thread. A form due while the game's own page is asking waits for that page's answer; one
+    // asked for an answer that the page has given meanwhile is not drawn.
+    private void OpenOrHold(Action<FormError?> dismissed, bool forAnAnswer)
     {
         lock (gate)
         {
@@ -182,7 +183,14 @@ public sealed class LocalConsentService(string answerFile, IServiceScheduler sch
             }
         }
 
-        Open(dismissed);
+        if (forAnAnswer)
+        {
+            OpenUnlessAnswered(dismissed);
+        }
+        else
+        {
+            Open(dismissed);
+        }
     }
 
     private void OpenUnlessAnswered(Action<FormError?> dismissed)
@@ -230,7 +238,8 @@ public sealed class LocalConsentService(string answerFile, IServiceScheduler sch
                 return;
             }
 
-            MainThread.Post(() => service.OpenOrHold(dismissed));
+            var forAnAnswer = !service.HasAnswer;
+            MainThread.Post(() => service.OpenOrHold(dismissed, forAnAnswer));
         }
     }
 }

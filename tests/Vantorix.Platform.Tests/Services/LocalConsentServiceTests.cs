@@ -59,10 +59,11 @@ public sealed class LocalConsentServiceTests
     }
 
     [Theory]
-    [InlineData(true, false, false, true)] // agreed on the game's page: the form is never drawn
-    [InlineData(false, false, true, false)] // the page went unanswered: the form asks now
-    [InlineData(true, true, false, false)] // an earlier "not personalised" stays the answer
-    public void A_form_due_while_the_games_page_asks_waits_for_that_answer(bool agreeOnPage, bool declinedBefore, bool formDrawn, bool personalised)
+    [InlineData(true, true, false, false, true)] // agreed on the game's page: the form is never drawn
+    [InlineData(true, false, false, true, false)] // the page went unanswered: the form asks now
+    [InlineData(true, true, true, false, false)] // an earlier "not personalised" stays the answer
+    [InlineData(false, true, false, false, true)] // a form on its way when the page is answered is not drawn
+    public void A_form_due_while_the_games_page_asks_waits_for_that_answer(bool hold, bool agreeOnPage, bool declinedBefore, bool formDrawn, bool personalised)
     {
         using var folder = new TempFolder();
         using var fixture = new RuntimeFixture();
@@ -74,15 +75,22 @@ public sealed class LocalConsentServiceTests
         }
 
         var service = new LocalConsentService(file, clock);
-        service.HoldForms();
+        if (hold)
+        {
+            service.HoldForms();
+        }
+
         service.Update(Request(DebugGeography.Eea, true), _ => { });
         IConsentForm? form = null;
         service.LoadConsentForm((f, _) => form = f);
         clock.Advance(0);
         FormError? dismissed = new(0, "not yet");
         form!.Show(e => dismissed = e);
-        fixture.Run(0.1f);
-        Assert.Null(GameObject.Find("/" + ConsentFormView.ObjectName));
+        if (hold)
+        {
+            fixture.Run(0.1f);
+            Assert.Null(GameObject.Find("/" + ConsentFormView.ObjectName));
+        }
 
         if (agreeOnPage)
         {
