@@ -12,7 +12,8 @@ namespace Vantorix.Bench;
 /// script's keys, then Restart on the complete panel and the level again. The first play is the
 /// warm-up (code and caches used for the first time); in the second every frame should allocate
 /// nothing, and any frame that does is named with its time, the phases that allocated and the
-/// log lines of that frame.
+/// log lines of that frame. The autopilot stands in for the player: what it allocates itself (the
+/// route to a new park point, its result line) is counted apart and named, not in the game's figure.
 /// </summary>
 public static class GameplayBench
 {
@@ -40,6 +41,8 @@ public static class GameplayBench
             var definition = VantorixGame.Definition().AlsoStarting(session =>
             {
                 session.Runtime.AddSystem(probe);
+                session.Runtime.AddSystem(new DriverEdge(probe, before: true));
+                session.Runtime.AddSystem(new DriverEdge(probe, before: false));
                 Log.AddSink(probe);
             });
 
@@ -70,6 +73,16 @@ public static class GameplayBench
         }
     }
 
+    /// <summary>Marks where the autopilot's systems begin (just before its order) or end (just after).</summary>
+    private sealed class DriverEdge(FrameProbe probe, bool before) : IFrameSystem
+    {
+        private const int AutopilotOrder = -1000; // LevelAutopilot's place among the systems
+
+        public int Order => before ? AutopilotOrder - 1 : AutopilotOrder + 1;
+
+        public void RunPhase(FramePhase phase) => probe.Edge(before);
+    }
+
     /// <summary>
     /// Measures each frame from inside the runtime: bytes this thread allocated in each phase and
     /// the frame's wall time. Its own storage is made up front so it adds nothing to the count.
@@ -81,6 +94,8 @@ public static class GameplayBench
         private const int MaxLines = 16;
 
         private readonly long[,] bytes = new long[MaxFrames, Phases];
+        private readonly long[] driverBytes = new long[MaxFrames];
+        private long driverStart;
         private readonly double[] frameSeconds = new double[MaxFrames];
         private readonly double[] simulated = new double[MaxFrames];
         private readonly bool[] warm = new bool[MaxFrames];
@@ -157,12 +172,28 @@ public static class GameplayBench
             }
         }
 
+        /// <summary>The autopilot's systems run between the two edges: what they allocate is the driver's.</summary>
+        public void Edge(bool before)
+        {
+            var now = GC.GetAllocatedBytesForCurrentThread();
+            if (before)
+            {
+                driverStart = now;
+            }
+            else if (frame >= 0 && frame < MaxFrames)
+            {
+                driverBytes[frame] += now - driverStart;
+            }
+        }
+
         public int Report()
         {
             var frames = Math.Min(frame, MaxFrames); // the last frame is cut off by the quit
             var steady = 0;
             var allocating = 0;
             long steadyBytes = 0;
+            var driving = 0;
+            long driverTotal = 0;
             var costs = new List<double>();
             for (var f = 0; f < frames; f++)
             {
@@ -173,10 +204,17 @@ public static class GameplayBench
 
                 steady++;
                 costs.Add(frameSeconds[f]);
-                long total = 0;
+                long total = -driverBytes[f];
                 for (var p = 0; p < Phases; p++)
                 {
                     total += bytes[f, p];
+                }
+
+                if (driverBytes[f] != 0)
+                {
+                    driving++;
+                    driverTotal += driverBytes[f];
+                    Console.WriteLine($"gameplay: the autopilot (the stand-in player) allocated {driverBytes[f]} bytes at {simulated[f]:0.00} s, not counted{Said(f)}");
                 }
 
                 if (total == 0)
@@ -196,7 +234,7 @@ public static class GameplayBench
             var median = costs.Count > 0 ? costs[costs.Count / 2] : 0;
             var p95 = costs.Count > 0 ? costs[(int)(costs.Count * 0.95)] : 0;
             var mean = costs.Count > 0 ? costs.Average() : 0;
-            Console.WriteLine($"gameplay: {frames} frames, {steady} in the second play; {allocating} of those allocated, {steadyBytes} bytes in all");
+            Console.WriteLine($"gameplay: {frames} frames, {steady} in the second play; {allocating} of those allocated, {steadyBytes} bytes in all (the autopilot's own: {driverTotal} bytes in {driving} frames)");
             Console.WriteLine($"gameplay: frame cost median {Measure.Micro(median)}, 95th percentile {Measure.Micro(p95)}, mean {Measure.Micro(mean)} ({1.0 / 60 / Math.Max(mean, 1e-9):0} x real time in the loop)");
             // The figure is bytes allocated per frame of play.
             return Measure.Report("gameplay", steady == 0 ? double.NaN : steadyBytes / (double)steady, 0);
@@ -213,6 +251,11 @@ public static class GameplayBench
                     var name = (FramePhase)p == FramePhase.Draw ? "Commit" : ((FramePhase)p).ToString();
                     parts.Add($"{name} {bytes[f, p]}");
                 }
+            }
+
+            if (driverBytes[f] != 0)
+            {
+                parts.Add($"less the autopilot's {driverBytes[f]}");
             }
 
             return string.Join(", ", parts);

@@ -96,6 +96,16 @@ public sealed class AudioSource : Behaviour, ISwapRemoveItem
     private bool Heard => System is not { IsAudible: false };
 
     /// <summary>The clip to play for a name: silence of its length where no one hears it, else the sound (made now or, without waiting, maybe not yet).</summary>
+    /// <summary>
+    /// Has the clip of that name ready before the source first plays it (a level prepared for play):
+    /// silence of its length where no one hears, else the sound asked for without waiting.
+    /// </summary>
+    internal void PrepareClip(string? name)
+    {
+        var system = System ?? Runtime.Current?.GetSystem<AudioSystem>();
+        _ = system is { IsAudible: false } ? SoundLibrary.GetSilent(name) : SoundLibrary.GetWithoutWaiting(name);
+    }
+
     private AudioClip? ClipNamed(string? name, bool wait) =>
         !Heard ? SoundLibrary.GetSilent(name) : wait ? SoundLibrary.Get(name) : SoundLibrary.GetWithoutWaiting(name);
 

@@ -33,6 +33,9 @@ public sealed class VehicleSound : Behaviour, ICollisionEnterHandler
     /// <summary>A car's mass: a blow of this much momentum per m/s is the unit knocks are measured in.</summary>
     private const float ReferenceMass = 1400f;
 
+    // What the knock source plays: made ready when the vehicle is prepared, so the first knock in play makes nothing.
+    private static readonly string[] OneShots = ["impact", "thump", "horn"];
+
     private readonly AudioSource?[] layers = new AudioSource?[EngineVoice.LayerCount];
     private readonly float[] gains = new float[EngineVoice.LayerCount];
     private readonly float[] pitches = new float[EngineVoice.LayerCount];
@@ -92,6 +95,10 @@ public sealed class VehicleSound : Behaviour, ICollisionEnterHandler
         base.Prepare();
         vehicle ??= GetComponent<Vehicle>();
         MakeSources();
+        foreach (var shot in OneShots)
+        {
+            hits?.PrepareClip(shot);
+        }
     }
 
     private void MakeSources()
