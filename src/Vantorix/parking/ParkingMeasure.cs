@@ -9,9 +9,10 @@ public static class ParkingMeasure
     public const float RollingSpeed = 0.5f;
 
     /// <summary>
-    /// A vehicle is stopped dead the moment it touches a bay, its nose barely in, so its position then
-    /// says how long the car is, not how well it was parked. Its rest point is where its line of travel
-    /// passes nearest the marker: where it would have stopped had it rolled on to the spot.
+    /// A vehicle is stopped dead on the step it counts as parked: once it is inside a bay's lines, maybe
+    /// still rolling, or at its first touch of a spot without lines, its nose barely in. Its position then
+    /// says little of how well it was parked; its rest point does: where its line of travel passes
+    /// nearest the marker, where it would have stopped had it rolled on to the spot.
     /// </summary>
     public static Vector3 RestPoint(Vector3 position, Vector3 velocity, Vector3 markerPosition)
     {

@@ -6,7 +6,7 @@ namespace Vantorix.Parking;
 
 /// <summary>
 /// The parking of the level being played: each arrival's measure, taken where the vehicle would come
-/// to rest on its line (it is frozen as it touches the bay, then maybe snapped on), and the solid hits
+/// to rest on its line (it is frozen once it counts as parked, then maybe snapped on), and the solid hits
 /// on the way. A level start begins a new run; the win grades it.
 /// </summary>
 public static class ParkingRun
