@@ -125,8 +125,15 @@ public static class MusicRecipes
 
     public static AudioClip Compose(string name, Piece p)
     {
-        // The parts are played into buffers of their own at once, then mixed: a piece is ready in a fraction of the time.
         var seed = (uint)name.Length * 7919u;
+        var mix = new SynthBuffer(p.Seconds, loops: true, seed: seed);
+        if (mix.IsSilent)
+        {
+            // Only the length counts: no parts to play, and no workers to start for them.
+            return mix.ToClip(name, SoundKind.Music);
+        }
+
+        // The parts are played into buffers of their own at once, then mixed: a piece is ready in a fraction of the time.
         var parts = new SynthBuffer[6];
         Parallel.For(0, parts.Length, part =>
         {
@@ -156,7 +163,6 @@ public static class MusicRecipes
             parts[part] = b;
         });
 
-        var mix = new SynthBuffer(p.Seconds, loops: true, seed: seed);
         foreach (var part in parts)
         {
             mix.AddSamples(0, part.Samples, 1f);
