@@ -138,6 +138,13 @@ public static class HostRunner
         {
             Audio.SoundLibrary.PrepareInBackground();
         }
+
+        // The first scene is read on a worker while settings, preferences and services start; when
+        // the game's own start-up picks another one, that is read in its place as before.
+        var source = game.SceneSource();
+        var firstScene = StartScene(options, game.StartSceneFor?.Invoke(options), game);
+        var reading = firstScene is null ? null : Task.Factory.StartNew(() => source.Prepare(firstScene), TaskCreationOptions.LongRunning);
+
         GameSettings.Current = GameSettings.Load(paths);
         Input.Input.Bindings = Input.KeyBindings.Load(paths.InputFile);
         Input.Input.BindingsPath = paths.InputFile;
@@ -146,14 +153,14 @@ public static class HostRunner
         using var runtime = new Runtime(new RuntimeOptions
         {
             BuildList = game.BuildList,
-            SceneSource = game.SceneSource(),
+            SceneSource = source,
             Deterministic = options.Headless,
             RandomSeed = options.Seed,
         });
         runtime.FrameCommitted += prefs.FlushIfDirty;
         Services.PlatformServices.Install(runtime, paths, options.Headless);
 
-        var session = new GameSession(options, runtime, paths, prefs);
+        var session = new GameSession(options, runtime, paths, prefs) { StartScene = game.StartSceneFor?.Invoke(options) };
         game.Starting?.Invoke(session);
 
         var player = replay is null ? null : new RunReplay(replay);
@@ -169,8 +176,9 @@ public static class HostRunner
         try
         {
             host.Open(runtime);
-            var start = StartScene(options, session, game);
-            if (start is null || !runtime.Scenes.LoadNow(start))
+            var start = StartScene(options, session.StartScene, game);
+            var loaded = start is not null && (start == firstScene && reading is not null ? runtime.Scenes.LoadNow(start, reading) : runtime.Scenes.LoadNow(start));
+            if (!loaded)
             {
                 Log.Error($"The game cannot start: the scene \"{start}\" did not load");
                 return 1;
@@ -213,7 +221,7 @@ public static class HostRunner
         return $"--scene {s}: there is no scene at build index {index} (the build has {scenes})";
     }
 
-    private static string? StartScene(HostOptions options, GameSession session, GameDefinition game)
+    private static string? StartScene(HostOptions options, string? chosen, GameDefinition game)
     {
         if (options.Scene is { } s)
         {
@@ -222,7 +230,7 @@ public static class HostRunner
                 : s;
         }
 
-        return session.StartScene ?? (game.BuildList.Count > 0 ? game.BuildList[0] : null);
+        return chosen ?? (game.BuildList.Count > 0 ? game.BuildList[0] : null);
     }
 
     private static void EndQuietStart(bool started)
