@@ -13,6 +13,7 @@ public sealed class RenderWorld : IFrameSystem
     private readonly List<MeshRenderer> pending = [];
     private readonly HashSet<MeshShape> shapes = [];
     private long sequence;
+    private bool bakeWarmed;
 
     public RenderSettings Settings { get; } = new();
 
@@ -178,7 +179,8 @@ public sealed class RenderWorld : IFrameSystem
 
     /// <summary>
     /// Set when a window draws this world. Shapes then start on worker threads as their renderers are
-    /// enabled, so a level's shapes are made while the rest of it loads; headless, nothing is made at all.
+    /// enabled, so a level's shapes are made while the rest of it loads, and the first of them also gets the
+    /// batch-building code compiled there; headless, nothing is made at all.
     /// </summary>
     internal bool IsDrawn { get; set; }
 
@@ -186,6 +188,12 @@ public sealed class RenderWorld : IFrameSystem
     {
         if (IsDrawn && DrawnAtDetail(r) && r.GetComponent<MeshFilter>()?.Shape is { } shape)
         {
+            if (!bakeWarmed)
+            {
+                bakeWarmed = true;
+                ThreadPool.UnsafeQueueUserWorkItem(static _ => StaticBatcher.WarmUp(), null);
+            }
+
             MeshFactory.MakeSoon(shape);
         }
 

@@ -281,6 +281,19 @@ public sealed class StaticBatcher
         return baked;
     }
 
+    /// <summary>
+    /// Places, darkens and paints one small box, so the code that does it for a whole level is compiled before
+    /// the level first shows; a window's world runs it on a worker thread while the level loads.
+    /// </summary>
+    internal static void WarmUp()
+    {
+        var box = MeshFactory.Box(Vector3.One);
+        var builder = new BatchGeometry.Builder(box.VertexCount, box.Triangles.Length);
+        builder.Place(0, 0, box, Matrix4x4.CreateTranslation(0, 0.5f, 0), null);
+        builder.Paint(0, box, null, OcclusionField.Build([builder]));
+        builder.Finish();
+    }
+
     private static string Describe(TextureKey k) => k.Path ?? k.Pattern.ToString();
 
     private static void RetireAll(List<StaticBatch> batches, Action<StaticBatch>? retired)
