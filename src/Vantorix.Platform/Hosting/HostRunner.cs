@@ -144,6 +144,7 @@ public static class HostRunner
         var source = game.SceneSource();
         var firstScene = StartScene(options, game.StartSceneFor?.Invoke(options), game);
         var reading = firstScene is null ? null : Task.Factory.StartNew(() => source.Prepare(firstScene), TaskCreationOptions.LongRunning);
+        DelayedCalls.WarmUpInBackground();
 
         GameSettings.Current = GameSettings.Load(paths);
         Input.Input.Bindings = Input.KeyBindings.Load(paths.InputFile);
