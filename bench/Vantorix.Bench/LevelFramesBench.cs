@@ -1,25 +1,31 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Text.RegularExpressions;
+using System.Text.Json;
 using Vantorix.Platform.Core;
 using Vantorix.Platform.Hosting;
+using Vantorix.Platform.Rendering;
 
 namespace Vantorix.Bench;
 
 /// <summary>
 /// Every level played in the window by the autopilot for a few seconds, each frame timed from
 /// inside the runtime once the level has settled: the median and 95th percentile frame of each,
-/// against the <c>render</c> benchmark's bare frame measured before and after the sweep, and the
-/// process's resident memory at the end of each level. The ratio is the heaviest level's median
-/// over the bare frame. Needs a display (run under xvfb-run).
-/// Usage: level-frames [LEVEL...] (all forty when none are named).
+/// against the <c>render</c> benchmark's bare frame (its static case) measured alongside, the
+/// share of frames drawn with shadows, and the process's resident memory at the end of each level.
+/// The levels run with no frame limit and no vertical sync, so a frame takes what it costs, as the
+/// bare frame does. The heaviest level is played once more between two bare frames; the ratio is
+/// its median over their mean. Needs a display (run under xvfb-run).
+/// Usage: level-frames [--detail low|medium|high|ultra] [LEVEL...] (all forty when none are named).
 /// </summary>
-public static partial class LevelFramesBench
+public static class LevelFramesBench
 {
     private const double Seconds = 14;
     private const int SkipFrames = 60;
 
-    public static int Run(IReadOnlyList<string> levels)
+    // With many levels, the bare frame is measured before every few of them rather than before each.
+    private const int BareEvery = 5;
+
+    public static int Run(IReadOnlyList<string> levels, string? detail)
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
@@ -28,54 +34,56 @@ public static partial class LevelFramesBench
         }
 
         var wanted = levels.Count == 0 ? Enumerable.Range(0, 40).ToList() : levels.Select(l => int.Parse(l, CultureInfo.InvariantCulture)).ToList();
-        var bareBefore = BareFrame();
-        var heaviest = 0.0;
-        var heaviestLevel = -1;
+        var every = wanted.Count > 8 ? BareEvery : 1;
+        var results = new List<(int Level, Played Run, double Bare)>();
         var rssPeak = 0L;
-        Console.WriteLine("level | median ms | p95 ms | frames | resident MB");
-        foreach (var level in wanted)
+        Console.WriteLine($"detail {detail ?? "high"}; load average {LoadAverage()}");
+        Console.WriteLine("level | median ms | p95 ms | bare ms | median/bare | p95/bare | shadows | frames | resident MB");
+        var bare = double.NaN;
+        for (var i = 0; i < wanted.Count; i++)
         {
-            var (median, p95, frames, rss) = PlayLevel(level);
-            rssPeak = Math.Max(rssPeak, rss);
-            Console.WriteLine(FormattableString.Invariant($"{level} | {median * 1000:0.0} | {p95 * 1000:0.0} | {frames} | {rss / (1024.0 * 1024.0):0}"));
-            if (median > heaviest)
+            if (i % every == 0)
             {
-                heaviest = median;
-                heaviestLevel = level;
+                bare = RenderBench.BareStaticFrame();
             }
+
+            var run = PlayLevel(wanted[i], detail);
+            rssPeak = Math.Max(rssPeak, run.Rss);
+            results.Add((wanted[i], run, bare));
+            Console.WriteLine(Row(wanted[i], run, bare));
         }
 
-        var bareAfter = BareFrame();
-        var bare = (bareBefore + bareAfter) / 2;
-        Console.WriteLine(FormattableString.Invariant($"level-frames: render's bare frame {bareBefore * 1000:0.00} ms before, {bareAfter * 1000:0.00} ms after; heaviest median level {heaviestLevel} {heaviest * 1000:0.0} ms; resident peak {rssPeak / (1024.0 * 1024.0):0} MB"));
-        return Measure.Report("level-frames", heaviest / bare, 1.2);
+        var heaviest = results.MaxBy(r => r.Run.Median);
+        Console.WriteLine($"heaviest level {heaviest.Level}, played again between two bare frames; load average {LoadAverage()}");
+        var before = RenderBench.BareStaticFrame();
+        var again = PlayLevel(heaviest.Level, detail);
+        var after = RenderBench.BareStaticFrame();
+        var alongside = (before + after) / 2;
+        Console.WriteLine(Row(heaviest.Level, again, alongside));
+        Console.WriteLine(FormattableString.Invariant($"level-frames: bare frame {before * 1000:0.00} ms before, {after * 1000:0.00} ms after; level {heaviest.Level} median {again.Median * 1000:0.0} ms ({again.Median / alongside:0.00}x, goal 1.2), 95th percentile {again.P95 * 1000:0.0} ms ({again.P95 / alongside:0.00}x, goal 1.4), shadows on in {again.ShadowShare:P0} of its frames; resident peak {rssPeak / (1024.0 * 1024.0):0} MB; load average {LoadAverage()}"));
+        return Measure.Report("level-frames", again.Median / alongside, 1.2);
     }
 
-    /// <summary>The render benchmark's bare frame (its static case), read from what it prints.</summary>
-    private static double BareFrame()
-    {
-        var console = Console.Out;
-        var output = new StringWriter();
-        Console.SetOut(output);
-        try
-        {
-            RenderBench.Run();
-        }
-        finally
-        {
-            Console.SetOut(console);
-        }
+    private static string Row(int level, Played run, double bare) =>
+        FormattableString.Invariant($"{level} | {run.Median * 1000:0.0} | {run.P95 * 1000:0.0} | {bare * 1000:0.0} | {run.Median / bare:0.00} | {run.P95 / bare:0.00} | {run.ShadowShare:P0} | {run.Frames} | {run.Rss / (1024.0 * 1024.0):0}");
 
-        var match = BareLine().Match(output.ToString());
-        return match.Success ? double.Parse(match.Groups["ms"].Value, CultureInfo.InvariantCulture) / 1000 : double.NaN;
-    }
+    private static string LoadAverage() =>
+        File.Exists("/proc/loadavg") ? string.Join(' ', File.ReadAllText("/proc/loadavg").Split(' ').Take(3)) : "unknown";
 
-    private static (double Median, double P95, int Frames, long Rss) PlayLevel(int level)
+    private static Played PlayLevel(int level, string? detail)
     {
         var folder = Directory.CreateTempSubdirectory("vantorix-levelframes-");
         var probe = new FrameClock();
         try
         {
+            // No frame limit and no vertical sync: a frame takes what it costs, not the display's pace.
+            var settings = new Dictionary<string, object> { ["frameLimit"] = 0, ["vSync"] = false };
+            if (detail is not null)
+            {
+                settings["detail"] = detail;
+            }
+
+            File.WriteAllText(Path.Combine(folder.FullName, "settings.json"), JsonSerializer.Serialize(settings));
             var definition = VantorixGame.Definition().AlsoStarting(session => session.Runtime.AddSystem(probe));
 
             var console = Console.Out;
@@ -91,10 +99,11 @@ public static partial class LevelFramesBench
             }
 
             var samples = probe.Samples.Skip(SkipFrames).ToArray();
+            var shadowed = probe.Shadowed.Skip(SkipFrames).Count(s => s);
             Array.Sort(samples);
             return samples.Length == 0
-                ? (double.NaN, double.NaN, 0, probe.Resident)
-                : (samples[samples.Length / 2], samples[Math.Min(samples.Length - 1, (int)(samples.Length * 0.95))], samples.Length, probe.Resident);
+                ? new Played(double.NaN, double.NaN, 0, 0, probe.Resident)
+                : new Played(samples[samples.Length / 2], samples[Math.Min(samples.Length - 1, (int)(samples.Length * 0.95))], samples.Length, shadowed / (double)samples.Length, probe.Resident);
         }
         finally
         {
@@ -102,13 +111,20 @@ public static partial class LevelFramesBench
         }
     }
 
-    /// <summary>Wall time from one frame's start to the next, from the gameplay scene's first frame; the resident set at the last frame.</summary>
+    private readonly record struct Played(double Median, double P95, int Frames, double ShadowShare, long Rss);
+
+    /// <summary>
+    /// Wall time from one frame's start to the next, from the gameplay scene's first frame, and whether the frame
+    /// it timed was drawn with shadows (the renderer gives them up by itself when frames are slow); the resident set at the last frame.
+    /// </summary>
     private sealed class FrameClock : IFrameSystem
     {
         private readonly Stopwatch wall = Stopwatch.StartNew();
         private double last = double.NaN;
 
         public List<double> Samples { get; } = new(2000);
+
+        public List<bool> Shadowed { get; } = new(2000);
 
         public long Resident { get; private set; }
 
@@ -125,6 +141,7 @@ public static partial class LevelFramesBench
             if (!double.IsNaN(last))
             {
                 Samples.Add(now - last);
+                Shadowed.Add(Runtime.Current?.GetSystem<RenderSystem>()?.Stats.Shadows ?? false);
             }
 
             last = now;
@@ -136,7 +153,4 @@ public static partial class LevelFramesBench
 
         public void SceneUnloading() => last = double.NaN;
     }
-
-    [GeneratedRegex(@"render, \d+ static boxes: ours [\d.]+ ms a frame .*?bare (?<ms>[\d.]+) ms")]
-    private static partial Regex BareLine();
 }

@@ -2,7 +2,11 @@ using Vantorix.Bench;
 
 // Each benchmark prints its figures and, as its last line, "NAME: ratio R (goal G)".
 // Usage: Vantorix.Bench [--double] [all | NAME...]; level-frames and level-memory take level numbers after them (all forty
-// when none); level-memory plays headless with --headless and names what a level left alive with --verbose.
+// when none); level-memory plays headless with --headless and names what a level left alive with --verbose; level-frames
+// plays at --detail low|medium|high|ultra (the settings' default, high, when not given).
+var at = Array.IndexOf(args, "--detail");
+var detail = at >= 0 && at + 1 < args.Length ? args[at + 1] : null;
+args = at >= 0 ? [.. args.Where((_, i) => i != at && i != at + 1)] : args;
 var levels = args.Where(a => int.TryParse(a, out _)).ToList();
 var benches = new Dictionary<string, Func<int>>(StringComparer.Ordinal)
 {
@@ -21,7 +25,7 @@ var benches = new Dictionary<string, Func<int>>(StringComparer.Ordinal)
     ["ui"] = UiBench.Run,
     ["audio"] = AudioBench.Run,
     ["services"] = ServicesBench.Run,
-    ["level-frames"] = () => LevelFramesBench.Run(levels),
+    ["level-frames"] = () => LevelFramesBench.Run(levels, detail),
     ["level-memory"] = () => LevelMemoryBench.Run(levels, args.Contains("--headless"), args.Contains("--verbose")),
 };
 

@@ -30,14 +30,37 @@ public static unsafe class RenderBench
             return 1;
         }
 
+        return InWindow(() =>
+        {
+            var still = Compare(moving: false);
+            var moving = Compare(moving: true);
+            return Measure.Report("render", Math.Max(still, moving), 1.2);
+        });
+    }
+
+    /// <summary>The static case's bare frame in seconds (its window opened and closed here), for benchmarks that compare against it.</summary>
+    public static double BareStaticFrame() => InWindow(() =>
+    {
+        var console = Console.Out;
+        Console.SetOut(TextWriter.Null);
+        try
+        {
+            return Compare(moving: false, out var bare) is var ratio && double.IsNaN(ratio) ? double.NaN : bare;
+        }
+        finally
+        {
+            Console.SetOut(console);
+        }
+    });
+
+    private static T InWindow<T>(Func<T> run)
+    {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(1280, 720, "render bench");
         Raylib.SetTargetFPS(0);
         try
         {
-            var still = Compare(moving: false);
-            var moving = Compare(moving: true);
-            return Measure.Report("render", Math.Max(still, moving), 1.2);
+            return run();
         }
         finally
         {
@@ -53,8 +76,11 @@ public static unsafe class RenderBench
         return Matrix4x4.CreateTranslation(MathF.Cos(angle) * radius, 3f + MathF.Sin(angle * 3f), MathF.Sin(angle) * radius);
     }
 
-    private static double Compare(bool moving)
+    private static double Compare(bool moving) => Compare(moving, out _);
+
+    private static double Compare(bool moving, out double bareSeconds)
     {
+        bareSeconds = double.NaN;
         var placements = Placements();
         using var rt = new Runtime();
         var system = new RenderSystem();
@@ -104,6 +130,7 @@ public static unsafe class RenderBench
 
         var o = Median(ours);
         var b = Median(theirs);
+        bareSeconds = b;
         var stats = system.Stats;
         var what = moving ? $"{Boxes} static and {Movers} moving boxes" : $"{Boxes} static boxes";
         Console.WriteLine($"render, {what}: ours {o * 1000:0.00} ms a frame ({stats.DrawCalls} draw calls, {stats.Triangles} triangles, {stats.VisibleBatches} batches), bare {b * 1000:0.00} ms ({2 + (2 * bare.Movers)} draw calls); ratio {o / b:0.00}");

@@ -16,7 +16,6 @@ internal sealed class LitLocations(Shader lit, Shader sky)
     public int FogColor { get; } = Raylib.GetShaderLocation(lit, "fogColor");
     public int FogDensity { get; } = Raylib.GetShaderLocation(lit, "fogDensity");
     public int ViewPos { get; } = Raylib.GetShaderLocation(lit, "viewPos");
-    public int ShadowsOn { get; } = Raylib.GetShaderLocation(lit, "shadowsOn");
     public int ShadowTexel { get; } = Raylib.GetShaderLocation(lit, "shadowTexel");
     public int ShadowBias { get; } = Raylib.GetShaderLocation(lit, "shadowBias");
     public int ShadowSoft { get; } = Raylib.GetShaderLocation(lit, "shadowSoft");

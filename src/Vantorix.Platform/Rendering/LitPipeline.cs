@@ -9,35 +9,30 @@ internal sealed unsafe class LitPipeline : IDisposable
 {
     public const int ShadowSlot = 10;
 
-    private readonly Dictionary<(TextureKey, bool), Raylib_cs.Material> materials = [];
-    private readonly Shader plain;
-    private readonly Shader rich;
-    private readonly LitLocations plainLocations;
-    private readonly LitLocations richLocations;
+    private readonly Dictionary<(TextureKey, int), Raylib_cs.Material> materials = [];
+    private readonly (Shader Shader, LitLocations Locations)?[] programs = new (Shader, LitLocations)?[4];
     private readonly TextureBank textures;
 
     public LitPipeline(TextureBank textures)
     {
         this.textures = textures;
-        plain = Load(ShaderSources.LitVertex, ShaderSources.LitFragment(rich: false), "lit");
-        rich = Load(ShaderSources.LitVertex, ShaderSources.LitFragment(rich: true), "rich lit");
         Depth = Load(ShaderSources.DepthVertex, ShaderSources.DepthFragment, "depth");
         DepthFirst = Load(ShaderSources.DepthFirstVertex, ShaderSources.DepthFragment, "depth-first");
         Sky = Load(ShaderSources.SkyVertex, ShaderSources.SkyFragment, "sky");
-        plainLocations = new LitLocations(plain, Sky);
-        richLocations = new LitLocations(rich, Sky);
         DepthMaterial = NewMaterial(Depth, default);
         DepthFirstMaterial = NewMaterial(DepthFirst, default);
         SkyMaterial = NewMaterial(Sky, textures.Clouds);
-        var slot = ShadowSlot;
-        Raylib.SetShaderValue(plain, plainLocations.ShadowMap, &slot, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(rich, richLocations.ShadowMap, &slot, ShaderUniformDataType.Int);
     }
 
     /// <summary>Draws with the rich lit program (see <see cref="ShaderSources.LitFragment"/>) until told otherwise.</summary>
     public bool Rich { get; set; }
 
-    public Shader Lit => Rich ? rich : plain;
+    /// <summary>Draws with a lit program that reads the sun's shadow map; the other has no shadow lookups at all.</summary>
+    public bool Shadowed { get; set; }
+
+    public Shader Lit => Program().Shader;
+
+    public LitLocations Locations => Program().Locations;
 
     public Shader Depth { get; }
 
@@ -45,8 +40,6 @@ internal sealed unsafe class LitPipeline : IDisposable
 
     /// <summary>Writes the depth the lit program will have, and nothing else.</summary>
     public Shader DepthFirst { get; }
-
-    public LitLocations Locations => Rich ? richLocations : plainLocations;
 
     public Raylib_cs.Material DepthMaterial { get; }
 
@@ -56,10 +49,10 @@ internal sealed unsafe class LitPipeline : IDisposable
 
     public Raylib_cs.Material MaterialFor(TextureKey key)
     {
-        if (!materials.TryGetValue((key, Rich), out var m))
+        if (!materials.TryGetValue((key, ProgramIndex), out var m))
         {
             m = NewMaterial(Lit, textures.Get(key));
-            materials[(key, Rich)] = m;
+            materials[(key, ProgramIndex)] = m;
         }
 
         return m;
@@ -88,11 +81,40 @@ internal sealed unsafe class LitPipeline : IDisposable
         Raylib.MemFree(DepthMaterial.Maps);
         Raylib.MemFree(DepthFirstMaterial.Maps);
         Raylib.MemFree(SkyMaterial.Maps);
-        Raylib.UnloadShader(plain);
-        Raylib.UnloadShader(rich);
+        foreach (var program in programs)
+        {
+            if (program is { } made)
+            {
+                Raylib.UnloadShader(made.Shader);
+            }
+        }
+
         Raylib.UnloadShader(Depth);
         Raylib.UnloadShader(DepthFirst);
         Raylib.UnloadShader(Sky);
+    }
+
+    private int ProgramIndex => (Rich ? 1 : 0) | (Shadowed ? 2 : 0);
+
+    /// <summary>The lit program for the present look, made the first time it is drawn with.</summary>
+    private (Shader Shader, LitLocations Locations) Program()
+    {
+        var index = ProgramIndex;
+        if (programs[index] is { } made)
+        {
+            return made;
+        }
+
+        var shader = Load(ShaderSources.LitVertex, ShaderSources.LitFragment(Rich, Shadowed), Rich ? "rich lit" : "lit");
+        var program = (shader, new LitLocations(shader, Sky));
+        if (Shadowed)
+        {
+            var slot = ShadowSlot;
+            Raylib.SetShaderValue(shader, program.Item2.ShadowMap, &slot, ShaderUniformDataType.Int);
+        }
+
+        programs[index] = program;
+        return program;
     }
 
     private static Raylib_cs.Material NewMaterial(Shader shader, Texture2D texture)

@@ -35,6 +35,8 @@ public sealed unsafe partial class RenderSystem
             frame.Shadows = true;
             frame.LightViewProjection = shadowMap.ViewProjection;
         }
+
+        pipeline!.Shadowed = frame.Shadows;
     }
 
     private void DrawShadowPass(RenderWorld world, ShadowMap map)
@@ -88,7 +90,7 @@ public sealed unsafe partial class RenderSystem
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
 
-        SetFrameUniforms(world, camera, eye, sky);
+        SetFrameUniforms(world, camera, eye, sky, frustum);
         Rlgl.ActiveTextureSlot(LitPipeline.ShadowSlot);
         Rlgl.EnableTexture(frame.Shadows ? shadowMap!.DepthTexture : textures!.Missing.Id);
         Rlgl.ActiveTextureSlot(0);
@@ -219,7 +221,7 @@ public sealed unsafe partial class RenderSystem
         seeThrough.Clear();
     }
 
-    private void SetFrameUniforms(RenderWorld world, Camera camera, Vector3 eye, bool sky)
+    private void SetFrameUniforms(RenderWorld world, Camera camera, Vector3 eye, bool sky, in Frustum frustum)
     {
         var settings = world.Settings;
         var p = pipeline!;
@@ -234,7 +236,6 @@ public sealed unsafe partial class RenderSystem
         p.SetVec3(lit, loc.FogColor, fog);
         p.SetFloat(loc.FogDensity, settings.EffectiveFogDensity);
         p.SetVec3(lit, loc.ViewPos, eye);
-        p.SetInt(loc.ShadowsOn, frame.Shadows ? 1 : 0);
         p.SetFloat(loc.ShadowSoft, settings.detail >= RenderDetail.High ? 1f : 0f);
         p.SetFloat(loc.WindowLamps, Math.Clamp(settings.windowLamps, 0f, 1f));
         p.SetFloat(loc.ShadowTexel, frame.Shadows ? 1f / shadowMap!.Size : 0f);
@@ -247,7 +248,8 @@ public sealed unsafe partial class RenderSystem
         Raylib.SetShaderValueMatrix(lit, loc.LightVP, Matrix4x4.Transpose(frame.LightViewProjection));
 
         var nearest = nearestLights;
-        var count = world.GatherPointLights(eye, camera.farClipPlane, nearest);
+        // Every lit pixel loops over these, so a lamp out of view would cost the whole frame for nothing.
+        var count = world.GatherPointLights(eye, camera.farClipPlane, nearest, frustum);
         Span<Vector4> positions = stackalloc Vector4[Light.MaxPointLights];
         Span<Vector3> colours = stackalloc Vector3[Light.MaxPointLights];
         for (var i = 0; i < count; i++)

@@ -72,8 +72,11 @@ public sealed class RenderWorld : IFrameSystem
         return best;
     }
 
-    /// <summary>Fills <paramref name="into"/> with the point lights nearest to <paramref name="eye"/> that can reach it; returns how many.</summary>
-    public int GatherPointLights(System.Numerics.Vector3 eye, float reach, Span<Light?> into)
+    /// <summary>
+    /// Fills <paramref name="into"/> with the point lights nearest to <paramref name="eye"/> that can reach it; returns how many.
+    /// With <paramref name="view"/>, a light whose reach lies wholly outside it is left out: it lights nothing that is drawn.
+    /// </summary>
+    public int GatherPointLights(System.Numerics.Vector3 eye, float reach, Span<Light?> into, Frustum? view = null)
     {
         var count = 0;
         Span<float> dist = stackalloc float[into.Length];
@@ -84,33 +87,34 @@ public sealed class RenderWorld : IFrameSystem
                 continue;
             }
 
-            var d = System.Numerics.Vector3.Distance(l.Transform.Position, eye) - l.range;
-            if (d > reach)
+            var at = l.Transform.Position;
+            var d = System.Numerics.Vector3.Distance(at, eye) - l.range;
+            if (d > reach || (view is { } v && !v.Intersects(new Bounds(at - new System.Numerics.Vector3(l.range), at + new System.Numerics.Vector3(l.range)))))
             {
                 continue;
             }
 
             // Insertion into a short sorted list: the nearest few win.
-            var at = count;
-            while (at > 0 && dist[at - 1] > d)
+            var slot = count;
+            while (slot > 0 && dist[slot - 1] > d)
             {
-                at--;
+                slot--;
             }
 
-            if (at >= into.Length)
+            if (slot >= into.Length)
             {
                 continue;
             }
 
             var last = Math.Min(count, into.Length - 1);
-            for (var i = last; i > at; i--)
+            for (var i = last; i > slot; i--)
             {
                 into[i] = into[i - 1];
                 dist[i] = dist[i - 1];
             }
 
-            into[at] = l;
-            dist[at] = d;
+            into[slot] = l;
+            dist[slot] = d;
             count = Math.Min(count + 1, into.Length);
         }
 

@@ -61,7 +61,6 @@ internal static class ShaderSources
         uniform vec3 fogColor;
         uniform float fogDensity;
         uniform vec3 viewPos;
-        uniform int shadowsOn;
         uniform float shadowTexel;
         uniform vec2 shadowBias;
         uniform float shadowSoft;
@@ -73,7 +72,10 @@ internal static class ShaderSources
 
         float sunShadow(float ndl)
         {
-            if (shadowsOn == 0 || fragLight.x <= 0.0 || fragLight.x >= 1.0 || fragLight.y <= 0.0 || fragLight.y >= 1.0 || fragLight.z >= 1.0) return 1.0;
+        #ifndef SHADOWS
+            return 1.0;
+        #else
+            if (fragLight.x <= 0.0 || fragLight.x >= 1.0 || fragLight.y <= 0.0 || fragLight.y >= 1.0 || fragLight.z >= 1.0) return 1.0;
             float bias = shadowBias.x + shadowBias.y * (1.0 - ndl);
             float d = fragLight.z - bias;
             float o = shadowTexel * 0.75;
@@ -95,6 +97,7 @@ internal static class ShaderSources
             lit += step(d, texture(shadowMap, at + b).r);
             lit += step(d, texture(shadowMap, at - b).r);
             return lit * 0.25;
+        #endif
         }
 
         void main()
@@ -227,6 +230,11 @@ internal static class ShaderSources
         }
         """;
 
-    /// <summary>The lit program; <paramref name="rich"/> adds soft shadow edges, window lamps and sun haze, which software renderers pay for per pixel.</summary>
-    public static string LitFragment(bool rich) => rich ? LitFragmentSource.Replace("#version 330\n", "#version 330\n#define RICH\n", StringComparison.Ordinal) : LitFragmentSource;
+    /// <summary>
+    /// The lit program; <paramref name="rich"/> adds soft shadow edges, window lamps and sun haze, which software renderers
+    /// pay for per pixel. Without <paramref name="shadows"/> it has no shadow lookups: a software renderer runs both sides of
+    /// every branch, so a lookup switched off by a uniform would cost as much as one taken.
+    /// </summary>
+    public static string LitFragment(bool rich, bool shadows) =>
+        LitFragmentSource.Replace("#version 330\n", $"#version 330\n{(rich ? "#define RICH\n" : "")}{(shadows ? "#define SHADOWS\n" : "")}", StringComparison.Ordinal);
 }

@@ -85,6 +85,24 @@ public sealed class CameraSelectionTests : IDisposable
         Assert.True(above.Y < 0.5f);
     }
 
+    [Theory]
+    [InlineData(0f, 20f, true)] // ahead, in view
+    [InlineData(0f, -20f, false)] // behind the camera
+    [InlineData(-3f, -6f, true)] // behind, but its reach pokes past the camera into the view
+    [InlineData(60f, 20f, false)] // far off to the side
+    public void PointLightsOutOfViewTakeNoSlot(float x, float z, bool taken)
+    {
+        var lamp = new GameObject("Lamp").AddComponent<Light>();
+        lamp.Transform.Position = new(x, 0, z);
+        lamp.range = 8f;
+        var view = Matrix4x4.CreateLookAt(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY) * ClipSpace.Perspective(1f, 16f / 9f, 0.3f, 500f);
+        var into = new Light?[Light.MaxPointLights];
+
+        var n = RenderWorld.Require().GatherPointLights(Vector3.Zero, 500f, into, Frustum.FromViewProjection(view));
+
+        Assert.Equal(taken ? 1 : 0, n);
+    }
+
     [Fact]
     public void TheNearestPointLightsWinTheShadersSlots()
     {
