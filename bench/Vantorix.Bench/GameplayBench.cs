@@ -230,6 +230,11 @@ public static class GameplayBench
                 }
             }
 
+            // The costliest frames of the play: the one-off work (a hand-over, the win) shows here.
+            var slowest = Enumerable.Range(0, frames).Where(f => warm[f]).OrderByDescending(f => frameSeconds[f]).Take(3);
+            Console.WriteLine($"gameplay: costliest frames {string.Join(", ", slowest.Select(f => $"{Measure.Micro(frameSeconds[f])} at {simulated[f]:0.00} s"))}");
+            var news = Enumerable.Range(0, frames).Where(f => warm[f] && lines[f, 0] is not null);
+            Console.WriteLine($"gameplay: frames that logged {string.Join(", ", news.Select(f => $"{Measure.Micro(frameSeconds[f])} at {simulated[f]:0.00} s ({lines[f, 0]})"))}");
             costs.Sort();
             var median = costs.Count > 0 ? costs[costs.Count / 2] : 0;
             var p95 = costs.Count > 0 ? costs[(int)(costs.Count * 0.95)] : 0;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
 using Vantorix.Platform.Core;
 
 namespace Vantorix.Platform.Physics;
@@ -18,6 +19,7 @@ public abstract class Collider : Behaviour
     private bool isTrigger;
     private PhysicsMaterial? material;
     private RigidBodyShape? preparedShape;
+    private TransformedShape? preparedPlacement;
     private Vector3 preparedScale;
 
     /// <summary>A trigger reports overlaps (OnTriggerEnter/Exit) and never pushes anything.</summary>
@@ -104,23 +106,53 @@ public abstract class Collider : Behaviour
     internal override void Prepare()
     {
         base.Prepare();
-        if (Slot >= 0 || !IsAttached || preparedShape is not null)
+        if (Slot >= 0 || !IsAttached || preparedShape is not null || PreparedTrigger is not null)
         {
             return;
         }
 
         preparedScale = Transform.LossyScale;
         preparedShape = BuildShape(preparedScale);
-        if (IsTrigger && preparedShape is not null)
+        if (preparedShape is null)
+        {
+            return;
+        }
+
+        if (IsTrigger)
         {
             PhysicsWorld.Require().PrepareTrigger(this);
         }
+        else if (GetComponentInParent<Rigidbody>() is not null)
+        {
+            // A body's part is usually placed off its centre of mass: the wrapper that places it is made now too.
+            preparedPlacement = new TransformedShape(preparedShape, JVector.Zero, JMatrix.Identity);
+        }
     }
+
+    /// <summary>The shape placed at an offset in its body: the wrapper made before play for it, else a new one.</summary>
+    internal RigidBodyShape PlacedFor(RigidBodyShape raw, JVector offset, JMatrix rotation)
+    {
+        if (preparedPlacement is { } placed && ReferenceEquals(placed.OriginalShape, raw))
+        {
+            preparedPlacement = null;
+            placed.Translation = offset;
+            placed.Transformation = rotation;
+            return placed;
+        }
+
+        return new TransformedShape(raw, offset, rotation);
+    }
+
+    /// <summary>True when what was prepared was built at this scale.</summary>
+    internal bool PreparedAt(Vector3 scale) => preparedScale == scale;
 
     /// <summary>Tells the world that size, centre, material or trigger flag changed.</summary>
     protected void ShapeChanged()
     {
-        preparedShape = null; // built for what the collider was
+        // What was prepared was built for what the collider was.
+        preparedShape = null;
+        preparedPlacement = null;
+        PreparedTrigger = null;
         if (Slot >= 0)
         {
             Runtime.Current?.GetSystem<PhysicsWorld>()?.MarkPending(this);
@@ -141,6 +173,7 @@ public abstract class Collider : Behaviour
         Trigger = null;
         PreparedTrigger = null;
         preparedShape = null;
+        preparedPlacement = null;
         Pending = false;
         SyncedVersion = int.MinValue;
     }

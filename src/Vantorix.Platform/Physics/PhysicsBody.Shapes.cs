@@ -48,7 +48,7 @@ internal sealed partial class PhysicsBody
             var offset = localPos - com;
             RigidBodyShape shape = offset.LengthSquared() < 1e-12f && Quaternion.Dot(localRot, Quaternion.Identity) > 0.999999f
                 ? raw
-                : new TransformedShape(raw, JitterMath.ToJ(offset), JitterMath.ToMatrix(localRot));
+                : c.PlacedFor(raw, JitterMath.ToJ(offset), JitterMath.ToMatrix(localRot));
             Body.AddShape(shape, MassInertiaUpdateMode.Preserve);
             c.Shape = shape;
         }

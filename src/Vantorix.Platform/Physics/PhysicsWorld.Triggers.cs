@@ -23,24 +23,29 @@ public sealed partial class PhysicsWorld
 
     private void BuildTrigger(Collider c)
     {
-        var shape = c.ShapeFor(c.Transform.LossyScale)!;
+        var scale = c.Transform.LossyScale;
         if (c.Trigger is { } existing)
         {
-            existing.Shape = shape;
+            existing.Shape = c.ShapeFor(scale)!;
             existing.SyncedVersion = int.MinValue;
             return;
         }
 
         if (c.PreparedTrigger is { } prepared)
         {
+            // Made before play with its shape; a changed size has dropped it, a changed scale rebuilds the shape.
             c.PreparedTrigger = null;
             reservedTriggers--;
-            prepared.Shape = shape;
+            if (!c.PreparedAt(scale))
+            {
+                prepared.Shape = c.ShapeFor(scale)!;
+            }
+
             c.Trigger = prepared;
         }
         else
         {
-            c.Trigger = new TriggerVolume(c, shape);
+            c.Trigger = new TriggerVolume(c, c.ShapeFor(scale)!);
         }
 
         triggers.Add(c.Trigger);

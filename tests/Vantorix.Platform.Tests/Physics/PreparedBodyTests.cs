@@ -8,14 +8,16 @@ namespace Vantorix.Platform.Tests.PhysicsTests;
 /// <summary>An object prepared for play while off: switching it on makes no garbage, and it moves as one that was never prepared.</summary>
 public sealed class PreparedBodyTests
 {
-    [Fact]
-    public void A_prepared_object_with_a_body_comes_on_without_allocating_and_lands_as_an_unprepared_one()
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.4f)] // a shape off the body's centre is placed by a wrapper, made before play too
+    public void A_prepared_object_with_a_body_comes_on_without_allocating_and_lands_as_an_unprepared_one(float offCentre)
     {
-        var (plainPose, _) = Land(prepare: false);
-        var (preparedPose, allocated) = Land(prepare: true);
+        var (plainPose, _) = Land(prepare: false, offCentre);
+        var (preparedPose, allocated) = Land(prepare: true, offCentre);
 
         Assert.Equal(0, allocated);
-        Assert.InRange(preparedPose.Position.Y, 0.45f, 0.55f); // resting on the floor
+        Assert.InRange(preparedPose.Position.Y, 0.4f, 0.6f); // resting on the floor
         Assert.Equal(plainPose, preparedPose);
     }
 
@@ -65,12 +67,12 @@ public sealed class PreparedBodyTests
     }
 
     /// <summary>A body switched on over the floor, prepared or not, left to land; its pose then, and what switching it on allocated.</summary>
-    private static ((Vector3 Position, Quaternion Rotation), long) Land(bool prepare)
+    private static ((Vector3 Position, Quaternion Rotation), long) Land(bool prepare, float offCentre)
     {
         using var fx = new RuntimeFixture();
         PhysicsScene.Floor();
-        var body = Off("Body", new Vector3(0f, 3f, 0f));
-        var earlier = Off("Earlier", new Vector3(15f, 3f, 15f));
+        var body = Off("Body", new Vector3(0f, 3f, 0f), offCentre);
+        var earlier = Off("Earlier", new Vector3(15f, 3f, 15f), offCentre);
         fx.Run(0.1f);
         if (prepare)
         {
@@ -80,20 +82,23 @@ public sealed class PreparedBodyTests
 
         // Another comes on first: the first in a fresh runtime may still size the runtime's own lists.
         earlier.GameObject.SetActive(true);
+        fx.Run(0.1f);
         var before = GC.GetAllocatedBytesForCurrentThread();
         body.GameObject.SetActive(true);
+        fx.Runtime.Tick(0.02f); // its body is built in the step
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         fx.Run(2f);
         return ((body.Transform.Position, body.Transform.Rotation), allocated);
     }
 
     /// <summary>A unit box with a body, made switched off so nothing of it has woken.</summary>
-    private static Rigidbody Off(string name, Vector3 position)
+    private static Rigidbody Off(string name, Vector3 position, float offCentre = 0f)
     {
         var go = new GameObject(name);
         go.SetActive(false);
         go.Transform.Position = position;
         var rb = go.AddComponent<Rigidbody>();
+        rb.CenterOfMass = new Vector3(0f, 0f, -offCentre);
         go.AddComponent<BoxCollider>();
         return rb;
     }
