@@ -6,7 +6,8 @@ namespace Vantorix.Flow;
 
 /// <summary>
 /// The level's countdown: starts from the level's limit, counts scaled time, shows mm:ss and
-/// ends the level once when time runs out. A level already won is not failed by its clock.
+/// ends the level once when time runs out. A level already won, or whose win is on its way, is not
+/// failed by its clock.
 /// </summary>
 public sealed class TimeControllerMain : Behaviour
 {
@@ -68,7 +69,8 @@ public sealed class TimeControllerMain : Behaviour
             timeToCompleteLevel = t - Time.DeltaTime;
         }
 
-        if (timeToCompleteLevel < 0f && !isTimeOver)
+        // A level whose goal is met is not failed while its closing scene or showcase plays.
+        if (timeToCompleteLevel < 0f && !isTimeOver && UiManager.instance is not { IsDestroyed: false, IsWinComing: true })
         {
             // Marked first: a fault in the handling below must not repeat it every frame.
             isTimeOver = true;

@@ -37,6 +37,20 @@ public sealed class UiManager : Behaviour
     /// <summary>True once the complete panel is on screen: the level is won whatever the clock says.</summary>
     public bool IsLevelComplete => CompletePannel is { IsDestroyed: false, ActiveSelf: true };
 
+    private const double WinGraceSeconds = 0.5;
+
+    // Game time until which a win already earned is on its way (a closing scene, a parked car's showcase).
+    private double winDue = double.NegativeInfinity;
+
+    /// <summary>A win is on its way: the goal is met and its scene or showcase is playing.</summary>
+    public bool IsWinComing => Time.GameTime <= winDue;
+
+    /// <summary>
+    /// The player has met the level's goal and the win follows within <paramref name="seconds"/>: the clock
+    /// running out meanwhile must not fail a finished level. A win that never comes lets the clock fail it after.
+    /// </summary>
+    public void ExpectWinWithin(float seconds) => winDue = Math.Max(winDue, Time.GameTime + seconds + WinGraceSeconds);
+
     /// <summary>True once a hazard has lost the level: it can be neither won nor failed again.</summary>
     public bool IsLevelLost { get; private set; }
 

@@ -29,6 +29,9 @@ public abstract class ParkingBehaviour : Behaviour, ITriggerEnterHandler, IColli
     public const float BikeCameraHeight = 2f;
     public const float BikeCameraAngle = 20f;
 
+    /// <summary>The delayed call by which an arrival wins the level.</summary>
+    public const string WinMethod = "Success";
+
     protected static readonly ScheduledCall[] NoCalls = [];
 
     private bool parked;
@@ -112,6 +115,11 @@ public abstract class ParkingBehaviour : Behaviour, ITriggerEnterHandler, IColli
 
         foreach (var call in ArrivalCalls)
         {
+            if (call.Method == WinMethod)
+            {
+                Ui.ExpectWinWithin(call.Delay);
+            }
+
             Invoke(call.Method, call.Delay);
         }
     }

@@ -92,6 +92,30 @@ public sealed class TimerTests
         Assert.DoesNotContain("ddddd", world.LogSink.Messages);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_level_whose_win_is_on_its_way_is_failed_only_if_the_win_never_comes(bool winComes)
+    {
+        using var world = Level(7, 2);
+        var ui = UiManager.instance!;
+        world.Run(1f);
+
+        ui.ExpectWinWithin(5f); // the goal met with a second left; its closing scene plays on
+        world.Run(4f);
+        Assert.False(ui.FailPannel!.ActiveSelf);
+        if (winComes)
+        {
+            ui.SuccessPannel();
+        }
+
+        world.Run(3f);
+
+        Assert.Equal(winComes, ui.CompletePannel!.ActiveSelf);
+        Assert.Equal(!winComes, ui.FailPannel.ActiveSelf);
+        Assert.Equal(winComes ? 0 : 1, world.LogSink.Messages.Count(m => m == "ddddd"));
+    }
+
     [Fact]
     public void Pause_holds_the_clock_and_resume_continues_from_the_same_time()
     {

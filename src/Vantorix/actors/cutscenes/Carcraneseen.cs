@@ -10,6 +10,8 @@ public sealed class Carcraneseen : TimedCutscene
 
     public override float WaitSeconds => Seconds;
 
+    protected override bool EndsLevel => true;
+
     protected override SharedObject[] Hidden => Objects;
 
     protected override string EndMethod => ClosingEnd;

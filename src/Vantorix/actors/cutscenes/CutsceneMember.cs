@@ -23,6 +23,9 @@ public abstract class CutsceneMember : Behaviour
     /// <summary>Name of the delayed call that ends a run.</summary>
     protected abstract string EndMethod { get; }
 
+    /// <summary>The run's ending wins the level, so the level's goal is met once the run begins.</summary>
+    protected virtual bool EndsLevel => false;
+
     /// <summary>A cutscene is waiting out its time in the running game.</summary>
     public static bool AnyPlaying
     {
@@ -81,6 +84,11 @@ public abstract class CutsceneMember : Behaviour
 
     protected void BeginWait()
     {
+        if (EndsLevel)
+        {
+            Ui?.ExpectWinWithin(WaitSeconds);
+        }
+
         runs++;
         if (!Waiting.Contains(this))
         {

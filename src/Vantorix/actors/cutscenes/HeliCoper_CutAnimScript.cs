@@ -17,6 +17,8 @@ public sealed class HeliCoper_CutAnimScript : CutsceneMember, ITriggerEnterHandl
 
     public override float WaitSeconds => Seconds;
 
+    protected override bool EndsLevel => true;
+
     protected override string EndMethod => nameof(Success);
 
     void ITriggerEnterHandler.OnTriggerEnter(Collider other)

@@ -17,6 +17,8 @@ public sealed class Heli_CutScene : CutsceneMember, ITriggerEnterHandler
 
     public override float WaitSeconds => Seconds;
 
+    protected override bool EndsLevel => true;
+
     protected override string EndMethod => nameof(MyLevelSucess);
 
     void ITriggerEnterHandler.OnTriggerEnter(Collider other)

@@ -25,6 +25,8 @@ public sealed class HelicopterWorkshop : CutsceneMember, ITriggerEnterHandler
 
     public override float WaitSeconds => Seconds;
 
+    protected override bool EndsLevel => true;
+
     protected override string EndMethod => nameof(Success);
 
     protected override void Awake()
