@@ -1,4 +1,5 @@
 using Vantorix.Platform.Audio.Synth;
+using Vantorix.Platform.Core;
 using Vantorix.Platform.Diagnostics;
 
 namespace Vantorix.Platform.Audio;
@@ -166,10 +167,10 @@ public static class SoundLibrary
     /// <summary>Starts making every built-in sound on worker threads, so no frame waits for one later.</summary>
     public static void PrepareInBackground()
     {
-        foreach (var name in Recipes.Keys)
-        {
-            MakeInBackground(name);
-        }
+        var making = Recipes.Keys.Select(MakeInBackground).ToArray();
+
+        // The clips are kept, the buffers they were played through are not: pack the heap once they are all made.
+        Task.WhenAll(making).ContinueWith(static _ => HeapCompaction.Request(), TaskScheduler.Default);
     }
 
     /// <summary>Starts making one built-in sound on a worker thread (nothing if it is made or being made).</summary>

@@ -182,6 +182,7 @@ public sealed partial class Runtime : IDisposable
         Enter(FramePhase.EndOfFrame);
         Routines.Resume(endOfFrame: true);
         EndPhase();
+        HeapCompaction.RunIfRequested();
     }
 
     public void Dispose()
