@@ -162,6 +162,9 @@ public abstract class Vehicle : Behaviour
         }
     }
 
+    /// <summary>A vehicle that is gone stops being the player's, so the setting does not keep it (and what it points at) after its level.</summary>
+    protected override void OnDestroy() => VehicleSettings.Forget(this);
+
     /// <summary>
     /// The player's turn: reads the devices into <see cref="input"/>, or, while the controls are
     /// off, lets go of every pedal so the vehicle coasts. Code-driven vehicles are left alone.

@@ -35,6 +35,14 @@ public static class VehicleSettings
 
     public static void SetMobileController(MobileControlMode mode) => ControlMode = mode;
 
+    internal static void Forget(Vehicle vehicle)
+    {
+        if (ReferenceEquals(activePlayerVehicle, vehicle))
+        {
+            activePlayerVehicle = null;
+        }
+    }
+
     public static void SetHandlingPreset(HandlingPreset preset)
     {
         Preset = preset;

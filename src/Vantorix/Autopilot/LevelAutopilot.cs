@@ -146,9 +146,16 @@ public sealed class LevelAutopilot : IFrameSystem, IInputDevice, IDisposable
 
     public void SceneUnloading()
     {
+        // Nothing of the level is kept past it.
         ui = null;
+        timer = null;
+        levelRoot = null;
         vehicle = null;
         route = null;
+        pointOrder.Clear();
+        livePoints.Clear();
+        gone.Clear();
+        candidates.Clear();
         controls = AutopilotControls.Idle;
     }
 

@@ -86,6 +86,11 @@ public static class TrafficNetwork
         else
         {
             list.Remove(item);
+            if (Pieces.Count == 0 && Lights.Count == 0)
+            {
+                // The level is gone: its lanes (and the lights and renderers they reach) go with it.
+                Built.Clear();
+            }
         }
 
         dirty = true;

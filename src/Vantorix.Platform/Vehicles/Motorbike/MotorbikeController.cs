@@ -116,6 +116,15 @@ public sealed class MotorbikeController : Vehicle
         }
     }
 
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (ReferenceEquals(ridden, this))
+        {
+            ridden = null;
+        }
+    }
+
     protected override void Start()
     {
         if (rb is null)
