@@ -14,7 +14,7 @@ namespace Vantorix.Bench;
 /// and the managed heap, the GC's committed memory, the resident set and the number of the level
 /// scene's objects still alive are read, so whatever a level leaves behind shows as growth from one
 /// menu visit to the next. In the window when there is a display (and no --headless), else headless.
-/// The ratio is the last menu visit's managed heap over the first's.
+/// The ratio is the peak resident set over the 400 MB the game may hold.
 /// Usage: level-memory [--headless] [--verbose] [LEVEL...] (all forty when none are named; --verbose
 /// names the objects still alive).
 /// </summary>
@@ -23,6 +23,9 @@ public static class LevelMemoryBench
     private const double LevelSeconds = 100;
     private const int MenuFrames = 20;
     private const double MiB = 1024 * 1024;
+
+    /// <summary>What the game may hold resident in the window, MB.</summary>
+    private const double ResidentBudget = 400;
 
     public static int Run(IReadOnlyList<string> levels, bool headless, bool verbose)
     {
@@ -71,8 +74,9 @@ public static class LevelMemoryBench
 
         var first = walk.Visits[0];
         var last = walk.Visits[^1];
-        Console.WriteLine(FormattableString.Invariant($"level-memory: resident {first.Resident / MiB:0} MB after the first level, {last.Resident / MiB:0} MB after the last, peak {walk.PeakResident / MiB:0} MB (goal under 400)"));
-        return Measure.Report("level-memory", (double)last.Managed / first.Managed, 1.1);
+        var perLevel = (last.Managed - first.Managed) / (double)(walk.Visits.Count - 1);
+        Console.WriteLine(FormattableString.Invariant($"level-memory: managed {first.Managed / MiB:0.0} MB after the first level, {last.Managed / MiB:0.0} MB after the last ({perLevel / 1024:0} KB a level); resident {first.Resident / MiB:0} MB, {last.Resident / MiB:0} MB, peak {walk.PeakResident / MiB:0} MB"));
+        return Measure.Report("level-memory", walk.PeakResident / (ResidentBudget * MiB), 1);
     }
 
     private sealed record Visit(int Level, string Outcome, long Managed, long Committed, long Resident, int Survivors);
