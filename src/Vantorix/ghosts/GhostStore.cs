@@ -75,13 +75,19 @@ public sealed class GhostStore
 
         if (!slots.TryGetValue(level, out var slot))
         {
-            var path = PathOf(level)!;
-            slot = new SaveSlot(() => WriteFile(level, path));
+            slot = NewSlot(level);
             slots[level] = slot;
         }
 
         slot.Save();
         return true;
+    }
+
+    // Apart from Offer: a lambda there would make its captures at every offer, a win that is not a best too.
+    private SaveSlot NewSlot(int level)
+    {
+        var path = PathOf(level)!;
+        return new SaveSlot(() => WriteFile(level, path));
     }
 
     // On the save thread.
