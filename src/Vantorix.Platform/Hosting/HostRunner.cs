@@ -92,9 +92,7 @@ public static class HostRunner
 
         if (!options.Headless && DisplayProbe.Problem() is { } noDisplay)
         {
-            Console.Error.WriteLine($"vantorix: {noDisplay}");
-            Console.Error.WriteLine("Run it on a desktop, inside a virtual display (xvfb-run -a vantorix), or with --headless.");
-            return NoDisplay;
+            return NoWindow(noDisplay);
         }
 
         var paths = DataPaths.Resolve(options.DataDir);
@@ -118,6 +116,11 @@ public static class HostRunner
         try
         {
             return RunSession(game, options, script, paths, replay);
+        }
+        catch (WindowUnavailableException e)
+        {
+            Log.Error($"The game cannot start: {e.Message}");
+            return NoWindow(e.Message);
         }
         finally
         {
@@ -207,6 +210,13 @@ public static class HostRunner
         }
 
         return saved ? runtime.ExitCode : 1;
+    }
+
+    private static int NoWindow(string problem)
+    {
+        Console.Error.WriteLine($"vantorix: {problem}");
+        Console.Error.WriteLine("Run it on a desktop, inside a virtual display (xvfb-run -a vantorix), or with --headless.");
+        return NoDisplay;
     }
 
     /// <summary>A build index must name a scene of the build; a name is only known once it is loaded.</summary>

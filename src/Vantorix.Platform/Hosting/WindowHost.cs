@@ -35,7 +35,11 @@ internal sealed class WindowHost(string title, DataPaths paths, Action<UI.Pictur
             Directory.SetCurrentDirectory(paths.ScreenshotsFolder);
         }
 
-        Raylib.InitWindow(settings.Width, settings.Height, title);
+        if (WindowOpening.Open(settings.Width, settings.Height, title) is { } problem)
+        {
+            throw new WindowUnavailableException(problem);
+        }
+
         Raylib.SetWindowMinSize(320, 180);
         SetIcon();
         PlaceWhereLeft(settings.Values);

@@ -2,6 +2,7 @@ using System.Buffers.Binary;
 using Raylib_cs;
 using Vantorix.Platform.Core;
 using Vantorix.Platform.Diagnostics;
+using Vantorix.Platform.Hosting;
 using Vantorix.Platform.Rendering;
 
 namespace Vantorix.Platform.Tests.Rendering;
@@ -16,11 +17,15 @@ public sealed class RenderWindow : IDisposable
             return;
         }
 
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(320, 180, "render tests");
+        // A display that is named but will not give a window fails every test here with the reason.
+        if (WindowOpening.Open(320, 180, "render tests") is { } problem)
+        {
+            throw new InvalidOperationException(problem);
+        }
+
         Raylib.SetExitKey(KeyboardKey.Null);
-        Opened = Raylib.IsWindowReady();
+        Opened = true;
     }
 
     public bool Opened { get; }

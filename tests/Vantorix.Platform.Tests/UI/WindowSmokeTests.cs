@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Vantorix.Platform.Hosting;
 using Vantorix.Platform.Tests.Support;
 using Vantorix.Platform.UI;
 
@@ -11,12 +12,12 @@ public sealed class WindowSmokeTests
     public void Sample_menu_draws_a_frame_that_is_not_blank()
     {
         var path = Environment.GetEnvironmentVariable("VANTORIX_UI_SAMPLE") ?? Path.Combine(Path.GetTempPath(), "vantorix-ui-menu.png");
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
         // VANTORIX_UI_SAMPLE_SIZE=WxH draws the menu at another window size, to look at the layout.
         var size = (Environment.GetEnvironmentVariable("VANTORIX_UI_SAMPLE_SIZE") ?? "1280x720").Split('x');
         var (width, height) = (int.Parse(size[0], System.Globalization.CultureInfo.InvariantCulture), int.Parse(size[1], System.Globalization.CultureInfo.InvariantCulture));
-        Raylib.InitWindow(width, height, "ui smoke");
+        var problem = WindowOpening.Open(width, height, "ui smoke");
+        Assert.True(problem is null, problem);
         try
         {
             using var fx = new RuntimeFixture();
@@ -77,8 +78,8 @@ public sealed class WindowSmokeTests
     public void Missing_picture_and_font_are_logged_once_and_drawn_as_placeholders()
     {
         var path = Path.Combine(Path.GetTempPath(), "vantorix-ui-placeholders.png");
-        Raylib.SetTraceLogLevel(TraceLogLevel.None);
-        Raylib.InitWindow(640, 360, "ui placeholders");
+        var problem = WindowOpening.Open(640, 360, "ui placeholders", TraceLogLevel.None);
+        Assert.True(problem is null, problem);
         UiAssets.FontOverride = "/nonexistent/font.ttf";
         UiAssets.BoldFontOverride = string.Empty; // bold still comes from fontconfig: shows the real face's replacement glyph
         try
