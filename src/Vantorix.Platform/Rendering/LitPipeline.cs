@@ -10,7 +10,7 @@ internal sealed unsafe class LitPipeline : IDisposable
     public const int ShadowSlot = 10;
 
     private readonly Dictionary<(TextureKey, int), Raylib_cs.Material> materials = [];
-    private readonly (Shader Shader, LitLocations Locations)?[] programs = new (Shader, LitLocations)?[4];
+    private readonly (Shader Shader, LitLocations Locations)?[] programs = new (Shader, LitLocations)?[8];
     private readonly TextureBank textures;
 
     public LitPipeline(TextureBank textures)
@@ -29,6 +29,9 @@ internal sealed unsafe class LitPipeline : IDisposable
 
     /// <summary>Draws with a lit program that reads the sun's shadow map; the other has no shadow lookups at all.</summary>
     public bool Shadowed { get; set; }
+
+    /// <summary>Draws with a lit program that adds point lights (at least one); the other has none.</summary>
+    public bool Lamps { get; set; }
 
     public Shader Lit => Program().Shader;
 
@@ -94,7 +97,7 @@ internal sealed unsafe class LitPipeline : IDisposable
         Raylib.UnloadShader(Sky);
     }
 
-    private int ProgramIndex => (Rich ? 1 : 0) | (Shadowed ? 2 : 0);
+    private int ProgramIndex => (Rich ? 1 : 0) | (Shadowed ? 2 : 0) | (Lamps ? 4 : 0);
 
     /// <summary>The lit program for the present look, made the first time it is drawn with.</summary>
     private (Shader Shader, LitLocations Locations) Program()
@@ -105,7 +108,7 @@ internal sealed unsafe class LitPipeline : IDisposable
             return made;
         }
 
-        var shader = Load(ShaderSources.LitVertex, ShaderSources.LitFragment(Rich, Shadowed), Rich ? "rich lit" : "lit");
+        var shader = Load(ShaderSources.LitVertex, ShaderSources.LitFragment(Rich, Shadowed, Lamps), Rich ? "rich lit" : "lit");
         var program = (shader, new LitLocations(shader, Sky));
         if (Shadowed)
         {

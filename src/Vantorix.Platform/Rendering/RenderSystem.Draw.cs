@@ -225,6 +225,10 @@ public sealed unsafe partial class RenderSystem
     {
         var settings = world.Settings;
         var p = pipeline!;
+        var nearest = nearestLights;
+        // Every lit pixel loops over these, so a lamp out of view would cost the whole frame for nothing.
+        var count = world.GatherPointLights(eye, camera.farClipPlane, nearest, frustum);
+        p.Lamps = count > 0;
         var loc = p.Locations;
         var lit = p.Lit;
         var ambient = settings.ambientIntensity;
@@ -247,9 +251,6 @@ public sealed unsafe partial class RenderSystem
 
         Raylib.SetShaderValueMatrix(lit, loc.LightVP, Matrix4x4.Transpose(frame.LightViewProjection));
 
-        var nearest = nearestLights;
-        // Every lit pixel loops over these, so a lamp out of view would cost the whole frame for nothing.
-        var count = world.GatherPointLights(eye, camera.farClipPlane, nearest, frustum);
         Span<Vector4> positions = stackalloc Vector4[Light.MaxPointLights];
         Span<Vector3> colours = stackalloc Vector3[Light.MaxPointLights];
         for (var i = 0; i < count; i++)

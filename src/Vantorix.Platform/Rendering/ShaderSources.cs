@@ -100,6 +100,15 @@ internal static class ShaderSources
         #endif
         }
 
+        vec3 lamp(vec4 at, vec3 colour, vec3 n)
+        {
+            vec3 d = at.xyz - fragPos;
+            float len = length(d);
+            float fall = clamp(1.0 - len / at.w, 0.0, 1.0);
+            fall *= fall;
+            return colour * fall * (0.25 + 0.75 * max(dot(n, d / max(len, 0.0001)), 0.0));
+        }
+
         void main()
         {
             vec4 texel = texture(texture0, fragUv);
@@ -115,14 +124,15 @@ internal static class ShaderSources
             float specStrength = fragShade.w + emissionSpec.w;
             float spec = specStrength * pow(max(dot(n, h), 0.0), 8.0 + 56.0 * clamp(specStrength, 0.0, 1.0));
             vec3 light = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5) + sunColor * (ndl * shadow);
-            for (int i = 0; i < pointCount; i++)
+        #ifdef LAMPS
+            // The first lamp by a fixed index: one indexed by the loop's counter is fetched pixel by pixel
+            // by a software renderer, which costs more than its lighting.
+            light += lamp(pointPos[0], pointColor[0], n);
+            for (int i = 1; i < pointCount; i++)
             {
-                vec3 d = pointPos[i].xyz - fragPos;
-                float len = length(d);
-                float fall = clamp(1.0 - len / pointPos[i].w, 0.0, 1.0);
-                fall *= fall;
-                light += pointColor[i] * fall * (0.25 + 0.75 * max(dot(n, d / max(len, 0.0001)), 0.0));
+                light += lamp(pointPos[i], pointColor[i], n);
             }
+        #endif
             vec3 color = albedo * light + sunColor * (spec * shadow) + fragShade.rgb + emissionSpec.rgb;
             // Glass the window pattern marks as someone's room glows after dark, more of it at night.
             // Far and grazing walls sample blurred levels where the marks average out and stay dark.
@@ -232,9 +242,13 @@ internal static class ShaderSources
 
     /// <summary>
     /// The lit program; <paramref name="rich"/> adds soft shadow edges, window lamps and sun haze, which software renderers
-    /// pay for per pixel. Without <paramref name="shadows"/> it has no shadow lookups: a software renderer runs both sides of
-    /// every branch, so a lookup switched off by a uniform would cost as much as one taken.
+    /// pay for per pixel. Without <paramref name="shadows"/> it has no shadow lookups, and without <paramref name="lamps"/>
+    /// no point lights: a software renderer runs both sides of every branch, so work switched off by a uniform would cost
+    /// as much as work done.
     /// </summary>
-    public static string LitFragment(bool rich, bool shadows) =>
-        LitFragmentSource.Replace("#version 330\n", $"#version 330\n{(rich ? "#define RICH\n" : "")}{(shadows ? "#define SHADOWS\n" : "")}", StringComparison.Ordinal);
+    public static string LitFragment(bool rich, bool shadows, bool lamps) =>
+        LitFragmentSource.Replace(
+            "#version 330\n",
+            $"#version 330\n{(rich ? "#define RICH\n" : "")}{(shadows ? "#define SHADOWS\n" : "")}{(lamps ? "#define LAMPS\n" : "")}",
+            StringComparison.Ordinal);
 }
