@@ -31,7 +31,6 @@ public static class VantorixGame
         SceneSource = () => new YamlSceneSource(contentRoot ?? ContentRoot, CreateRegistry()),
         GameFlags = [(AutopilotFlag, "with --play: drive the level to its goal and report the result; with --script, play on until the script quits")],
         CheckOptions = CheckPlay,
-        StartSceneFor = FirstScene,
         RunSummary = RunSummary.Line,
         Starting = session =>
         {
@@ -44,7 +43,7 @@ public static class VantorixGame
                 session.Prefs.SetInt("Mode_Select", play.Mode);
                 session.Prefs.SetInt("SelectedLevelIndex", play.Level);
                 LevelProgress.SetCounter(LevelProgress.Mode(play.Mode)!.CounterKey, play.Level);
-                session.StartScene = FirstScene(session.Options);
+                session.StartScene = GamePlay;
             }
 
             if (session.Options.GameFlags.Contains(AutopilotFlag))
@@ -55,9 +54,6 @@ public static class VantorixGame
             }
         },
     };
-
-    /// <summary>--play opens the gameplay scene; otherwise the game starts at the first scene of the build.</summary>
-    private static string? FirstScene(HostOptions options) => options.Play is null ? null : GamePlay;
 
     /// <summary>--play must name a mode and one of its levels, or nothing would start.</summary>
     private static string? CheckPlay(HostOptions options)

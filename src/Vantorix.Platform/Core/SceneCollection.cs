@@ -93,19 +93,6 @@ public sealed class SceneCollection
         return ApplyPendingLoad();
     }
 
-    /// <summary>Loads a scene now from a reading of it begun earlier, waiting for that to end; a failed reading fails the load as a failed read does.</summary>
-    public bool LoadNow(string name, Task<IPreparedScene> reading)
-    {
-        ((IAsyncResult)reading).AsyncWaitHandle.WaitOne();
-        if (pending?.Operation is { } superseded)
-        {
-            superseded.Complete(false);
-        }
-
-        pending = new PendingLoad(name, null, reading);
-        return ApplyPendingLoad();
-    }
-
     internal void KeepAcrossLoads(EngineObject target)
     {
         var go = target switch

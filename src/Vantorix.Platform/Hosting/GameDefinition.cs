@@ -21,13 +21,6 @@ public sealed class GameDefinition
     /// <summary>Paints the game's icon (the window's, and the desktop entry's) on a square canvas.</summary>
     public Action<UI.PictureCanvas>? DrawIcon { get; init; }
 
-    /// <summary>
-    /// The scene a run with these options starts in, when the options alone decide it (null: the
-    /// first of the build list). It is read while the rest of start-up runs; <see cref="Starting"/>
-    /// finds it in <see cref="GameSession.StartScene"/> and may still change it.
-    /// </summary>
-    public Func<HostOptions, string?>? StartSceneFor { get; init; }
-
     /// <summary>Runs once the runtime and the preference store exist, before the first scene loads.</summary>
     public Action<GameSession>? Starting { get; init; }
 
@@ -45,7 +38,6 @@ public sealed class GameDefinition
             SceneSource = SceneSource,
             GameFlags = GameFlags,
             CheckOptions = CheckOptions,
-            StartSceneFor = StartSceneFor,
             DrawIcon = DrawIcon,
             RunSummary = RunSummary,
             Starting = session =>

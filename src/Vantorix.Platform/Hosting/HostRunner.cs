@@ -142,11 +142,7 @@ public static class HostRunner
             Audio.SoundLibrary.PrepareInBackground();
         }
 
-        // The first scene is read on a worker while settings, preferences and services start; when
-        // the game's own start-up picks another one, that is read in its place as before.
-        var source = game.SceneSource();
-        var firstScene = StartScene(options, game.StartSceneFor?.Invoke(options), game);
-        var reading = firstScene is null ? null : Task.Factory.StartNew(() => source.Prepare(firstScene), TaskCreationOptions.LongRunning);
+        // A level's first calls by name would otherwise load the expression compiler on its first frame.
         DelayedCalls.WarmUpInBackground();
 
         GameSettings.Current = GameSettings.Load(paths);
@@ -157,14 +153,14 @@ public static class HostRunner
         using var runtime = new Runtime(new RuntimeOptions
         {
             BuildList = game.BuildList,
-            SceneSource = source,
+            SceneSource = game.SceneSource(),
             Deterministic = options.Headless,
             RandomSeed = options.Seed,
         });
         runtime.FrameCommitted += prefs.FlushIfDirty;
         Services.PlatformServices.Install(runtime, paths, options.Headless);
 
-        var session = new GameSession(options, runtime, paths, prefs) { StartScene = game.StartSceneFor?.Invoke(options) };
+        var session = new GameSession(options, runtime, paths, prefs);
         game.Starting?.Invoke(session);
 
         var player = replay is null ? null : new RunReplay(replay);
@@ -180,9 +176,8 @@ public static class HostRunner
         try
         {
             host.Open(runtime);
-            var start = StartScene(options, session.StartScene, game);
-            var loaded = start is not null && (start == firstScene && reading is not null ? runtime.Scenes.LoadNow(start, reading) : runtime.Scenes.LoadNow(start));
-            if (!loaded)
+            var start = StartScene(options, session, game);
+            if (start is null || !runtime.Scenes.LoadNow(start))
             {
                 Log.Error($"The game cannot start: the scene \"{start}\" did not load");
                 return 1;
@@ -232,7 +227,7 @@ public static class HostRunner
         return $"--scene {s}: there is no scene at build index {index} (the build has {scenes})";
     }
 
-    private static string? StartScene(HostOptions options, string? chosen, GameDefinition game)
+    private static string? StartScene(HostOptions options, GameSession session, GameDefinition game)
     {
         if (options.Scene is { } s)
         {
@@ -241,7 +236,7 @@ public static class HostRunner
                 : s;
         }
 
-        return chosen ?? (game.BuildList.Count > 0 ? game.BuildList[0] : null);
+        return session.StartScene ?? (game.BuildList.Count > 0 ? game.BuildList[0] : null);
     }
 
     private static void EndQuietStart(bool started)

@@ -106,38 +106,6 @@ public sealed class HostRunnerTests : IDisposable
     }
 
     [Theory]
-    [InlineData("Menu", null, 0)]          // read while start-up runs, then opened
-    [InlineData("Nowhere", "Menu", 0)]     // start-up picked another: the early read's failure does not matter
-    [InlineData("Nowhere", null, 1)]       // the early read's failure is the load's
-    public void The_scene_the_options_name_opens_unless_start_up_picks_another(string named, string? picked, int exit)
-    {
-        string? seen = null;
-        var basic = Game();
-        var game = new GameDefinition
-        {
-            BuildList = basic.BuildList,
-            SceneSource = basic.SceneSource,
-            StartSceneFor = _ => named,
-            Starting = session =>
-            {
-                seen = session.StartScene;
-                session.StartScene = picked ?? session.StartScene;
-            },
-        };
-
-        Assert.Equal(exit, HostRunner.Run(["--headless", "--data-dir", data.Path, "--seconds", "0.1"], game));
-        Assert.Equal(named, seen);
-        if (exit == 0)
-        {
-            Assert.Contains("Title.Awake", Probe.Calls);
-        }
-        else
-        {
-            Assert.Contains(log.Errors, e => e.Contains("\"Nowhere\""));
-        }
-    }
-
-    [Theory]
     [InlineData("at 1 click /Nothing/Here\n", "script line 1: no active button at /Nothing/Here")]
     [InlineData("at 0 quit\nat 1 wobble\n", null)]
     public void A_bad_script_step_fails_the_run(string script, string? error)
