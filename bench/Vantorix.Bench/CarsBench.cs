@@ -41,35 +41,12 @@ public static class CarsBench
 
     public static int Run()
     {
-        RunCars(out _);
-        RunBare();
-
-        var ratios = new List<double>();
-        var cars = new List<double>();
-        var bare = new List<double>();
-        for (var i = 0; i < Trials; i++)
-        {
-            double c, b;
-            if (i % 2 == 0)
-            {
-                c = RunCars(out _);
-                b = RunBare();
-            }
-            else
-            {
-                b = RunBare();
-                c = RunCars(out _);
-            }
-
-            cars.Add(c);
-            bare.Add(b);
-            ratios.Add(c / b);
-        }
+        var (o, b, ratio) = Measure.Alternating(() => RunCars(out _), () => RunBare(), Trials);
 
         RunCars(out var allocated);
-        Console.WriteLine($"cars: {Cars} cars, {Steps} steps: ours {Median(cars) / Steps * 1000.0:F3} ms/step, bare Jitter2 chassis and rays {Median(bare) / Steps * 1000.0:F3} ms/step");
+        Console.WriteLine($"cars: {Cars} cars, {Steps} steps: ours {o / Steps * 1000.0:F3} ms/step, bare Jitter2 chassis and rays {b / Steps * 1000.0:F3} ms/step");
         Console.WriteLine($"cars: allocated {allocated} bytes over 100 driving steps (goal 0)");
-        return Measure.Report("cars", Median(ratios), Goal);
+        return Measure.Report("cars", ratio, Goal);
     }
 
     private static Vector3 Start(int i) => new(((i % 5) - 2f) * 30f, 0.8f, ((i / 5) - 2f) * 30f);
@@ -151,12 +128,6 @@ public static class CarsBench
         }
 
         world.Step(Step, false);
-    }
-
-    private static double Median(List<double> values)
-    {
-        var sorted = values.Order().ToArray();
-        return sorted[sorted.Length / 2];
     }
 
     private static Vector3 V(JVector v) => new(v.X, v.Y, v.Z);

@@ -69,6 +69,40 @@ public static class Measure
         return (o[rounds / 2], b[rounds / 2], ratios[rounds / 2]);
     }
 
+    /// <summary>
+    /// Whole runs of each side (each returns its seconds): one of each to warm up, then
+    /// <paramref name="trials"/> pairs alternating which side goes first, so neither always finds the
+    /// machine warmer. The median of each side and of the pair ratios.
+    /// </summary>
+    public static (double Ours, double Bare, double Ratio) Alternating(Func<double> ours, Func<double> bare, int trials)
+    {
+        ours();
+        bare();
+        var o = new double[trials];
+        var b = new double[trials];
+        var ratios = new double[trials];
+        for (var i = 0; i < trials; i++)
+        {
+            if (i % 2 == 0)
+            {
+                o[i] = ours();
+                b[i] = bare();
+            }
+            else
+            {
+                b[i] = bare();
+                o[i] = ours();
+            }
+
+            ratios[i] = o[i] / b[i];
+        }
+
+        Array.Sort(o);
+        Array.Sort(b);
+        Array.Sort(ratios);
+        return (o[trials / 2], b[trials / 2], ratios[trials / 2]);
+    }
+
     private static double Time(Action work, int calls)
     {
         var sw = Stopwatch.StartNew();

@@ -25,37 +25,10 @@ public static class PhysicsBench
 
     public static int Run()
     {
-        // Warm both paths up so the JIT is out of the figures.
-        RunOurs(out _);
-        RunBare();
-
-        // Trials run in pairs, alternating which side goes first; the median pair ratio resists machine noise.
-        var ours = new List<double>();
-        var bare = new List<double>();
-        var ratios = new List<double>();
-        for (var i = 0; i < Trials; i++)
-        {
-            double o1, b1;
-            if (i % 2 == 0)
-            {
-                o1 = RunOurs(out _);
-                b1 = RunBare();
-            }
-            else
-            {
-                b1 = RunBare();
-                o1 = RunOurs(out _);
-            }
-
-            ours.Add(o1);
-            bare.Add(b1);
-            ratios.Add(o1 / b1);
-        }
+        // Warm both paths up so the JIT is out of the figures, then pairs alternating which goes first.
+        var (o, b, ratio) = Measure.Alternating(() => RunOurs(out _), () => RunBare(), Trials);
 
         RunOurs(out var allocated);
-        var o = Median(ours);
-        var b = Median(bare);
-        var ratio = Median(ratios);
         Console.WriteLine($"physics: {Boxes} boxes, {Steps} steps: ours {o / Steps * 1000.0:F3} ms/step, bare Jitter2 {b / Steps * 1000.0:F3} ms/step");
         Console.WriteLine($"physics: allocated {allocated} bytes over 100 settled steps (goal 0)");
         return Measure.Report("physics", ratio, Goal);
@@ -150,12 +123,6 @@ public static class PhysicsBench
         var m = PhysicsMaterial.Default;
         body.Friction = m.Friction;
         body.Restitution = m.Bounciness;
-    }
-
-    private static double Median(List<double> values)
-    {
-        values.Sort();
-        return values[values.Count / 2];
     }
 
     /// <summary>Listens to every event so delivery is part of the cost.</summary>

@@ -26,34 +26,12 @@ public static class TrafficBench
 
     public static int Run()
     {
-        RunRing(scripted: false, out _);
-        RunRing(scripted: true, out _);
-        var ratios = new List<double>();
-        var ours = new List<double>();
-        var scripted = new List<double>();
-        for (var i = 0; i < Trials; i++)
-        {
-            double o, s;
-            if (i % 2 == 0)
-            {
-                o = RunRing(false, out _);
-                s = RunRing(true, out _);
-            }
-            else
-            {
-                s = RunRing(true, out _);
-                o = RunRing(false, out _);
-            }
-
-            ours.Add(o);
-            scripted.Add(s);
-            ratios.Add(o / s);
-        }
+        var (o, b, ratio) = Measure.Alternating(() => RunRing(scripted: false, out _), () => RunRing(scripted: true, out _), Trials);
 
         RunRing(false, out var allocated);
-        Console.WriteLine($"traffic: {Cars} cars, {Steps} steps: lane following {Median(ours) / Steps * 1e6:F1} us/step, scripted {Median(scripted) / Steps * 1e6:F1} us/step");
+        Console.WriteLine($"traffic: {Cars} cars, {Steps} steps: lane following {o / Steps * 1e6:F1} us/step, scripted {b / Steps * 1e6:F1} us/step");
         Console.WriteLine($"traffic: allocated {allocated} bytes over 100 steps of lane following (goal 0)");
-        return Measure.Report("traffic", Median(ratios), Goal);
+        return Measure.Report("traffic", ratio, Goal);
     }
 
     /// <summary>Seconds for the measured steps; the lane-following side does its work <see cref="Measure.Work"/> times (as many rings).</summary>
@@ -144,11 +122,5 @@ public static class TrafficBench
         var go = source.InstantiatePrefab("Vehicles/TrafficCar");
         go.Name = name;
         return go.GetComponent<TrafficCar>()!;
-    }
-
-    private static double Median(List<double> values)
-    {
-        var sorted = values.Order().ToArray();
-        return sorted[sorted.Length / 2];
     }
 }

@@ -36,35 +36,12 @@ public static class VehiclesBench
 
     public static int Run()
     {
-        RunVehicles(out _, out _);
-        RunBoxes();
-
-        var ratios = new List<double>();
-        var ours = new List<double>();
-        var boxes = new List<double>();
-        for (var i = 0; i < Trials; i++)
-        {
-            double o, b;
-            if (i % 2 == 0)
-            {
-                o = RunVehicles(out _, out _);
-                b = RunBoxes();
-            }
-            else
-            {
-                b = RunBoxes();
-                o = RunVehicles(out _, out _);
-            }
-
-            ours.Add(o);
-            boxes.Add(b);
-            ratios.Add(o / b);
-        }
+        var (o, b, ratio) = Measure.Alternating(() => RunVehicles(out _, out _), () => RunBoxes(), Trials);
 
         RunVehicles(out var allocated, out var total);
-        Console.WriteLine($"vehicles: six kinds, {Steps} steps: vehicles {Median(ours) / Steps * 1000.0:F3} ms/step, plain boxes {Median(boxes) / Steps * 1000.0:F3} ms/step");
+        Console.WriteLine($"vehicles: six kinds, {Steps} steps: vehicles {o / Steps * 1000.0:F3} ms/step, plain boxes {b / Steps * 1000.0:F3} ms/step");
         Console.WriteLine($"vehicles: allocated {allocated} bytes in the median of {Windows} windows of 100 steps with the nitro and air control running (goal 0); {total} bytes over all {Windows * 100} steps");
-        return Measure.Report("vehicles", Median(ratios), Goal);
+        return Measure.Report("vehicles", ratio, Goal);
     }
 
     private static GameObject Floor()
@@ -172,12 +149,6 @@ public static class VehiclesBench
         }
 
         return sw.Elapsed.TotalSeconds;
-    }
-
-    private static double Median(List<double> values)
-    {
-        var sorted = values.Order().ToArray();
-        return sorted[sorted.Length / 2];
     }
 
     /// <summary>Keeps a plain box sliding so the baseline never sleeps.</summary>
