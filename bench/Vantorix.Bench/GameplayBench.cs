@@ -95,6 +95,7 @@ public static class GameplayBench
 
         private readonly long[,] bytes = new long[MaxFrames, Phases];
         private readonly long[] driverBytes = new long[MaxFrames];
+        private readonly int[] fullCollections = new int[MaxFrames];
         private long driverStart;
         private readonly double[] frameSeconds = new double[MaxFrames];
         private readonly double[] simulated = new double[MaxFrames];
@@ -132,6 +133,7 @@ public static class GameplayBench
                     }
 
                     simulated[frame] = Time.UnscaledTime;
+                    fullCollections[frame] = GC.CollectionCount(2);
                     warm[frame] = loads > 0 && Time.UnscaledTime - sceneStart >= Settle;
                 }
             }
@@ -227,6 +229,15 @@ public static class GameplayBench
                 if (allocating <= 20)
                 {
                     Console.WriteLine($"gameplay: frame at {simulated[f]:0.00} s allocated {total} bytes in {Where(f)}{Said(f)}");
+                }
+            }
+
+            // A full collection in the play is named with the frame it came before.
+            for (var f = 1; f < frames; f++)
+            {
+                if (warm[f] && fullCollections[f] != fullCollections[f - 1])
+                {
+                    Console.WriteLine($"gameplay: a full garbage collection ran before the frame at {simulated[f]:0.00} s");
                 }
             }
 

@@ -8,12 +8,17 @@ public sealed class Show_Admob_InterstitialAd : Behaviour
 {
     public AdmobAdsManager? mediation;
 
-    // The manager names itself when it wakes; a search of the whole scene (11,000 objects) is left for
-    // a panel that wakes before it does.
-    protected override void Awake() => mediation = IsAlive(AdmobAdsManager.Instance) ? AdmobAdsManager.Instance : FindObjectOfType<AdmobAdsManager>();
+    // The manager names itself when it wakes. A search of the whole scene (11,000 objects) ran at every
+    // win and found nothing where there is no manager (headless); a panel that wakes first takes it when it opens.
+    protected override void Awake() => mediation = AdmobAdsManager.Instance;
 
     protected override void OnEnable()
     {
+        if (!IsAlive(mediation))
+        {
+            mediation = AdmobAdsManager.Instance;
+        }
+
         if (IsAlive(mediation) && Reachability.IsOnline)
         {
             mediation.ShowInterstitial();
