@@ -91,19 +91,23 @@ public static partial class MeshFactory
         b.Paint = Shade(grass, 0.9f);
         b.Box(new(-x, 0, -z), new(x, 0.03f, z));
 
-        var tufts = (int)(size.Z * size.X * 1.2f);
+        // About five tufts a square metre, each three blades fanned out from one foot: enough to read as grass.
+        // A blade shows only its upper face, so the tufts cost half the triangles and still fill the verge from above.
+        var tufts = (int)(size.Z * size.X * 5f);
         for (var i = 0; i < tufts; i++)
         {
-            var foot = new Vector3(rnd.Range(-x + 0.08f, x - 0.08f), 0.03f, rnd.Range(-z + 0.08f, z - 0.08f));
+            var foot = new Vector3(rnd.Range(-x + 0.1f, x - 0.1f), 0.03f, rnd.Range(-z + 0.1f, z - 0.1f));
             b.Paint = Jitter(grass, ref rnd, 0.15f);
-            var turn = rnd.Range(0f, MathF.PI);
-            var tall = size.Y * rnd.Range(0.5f, 1f);
-            for (var blade = 0; blade < 2; blade++)
+            var turn = rnd.Range(0f, MathF.Tau);
+            var tall = size.Y * rnd.Range(0.45f, 1f);
+            for (var blade = 0; blade < 3; blade++)
             {
-                var (sin, cos) = MathF.SinCos(turn + (blade * MathF.PI / 2f));
-                var across = new Vector3(cos, 0, sin) * 0.07f;
-                var lean = new Vector3(-sin, 0, cos) * rnd.Range(-0.05f, 0.05f);
-                Blade(b, foot - across, foot + across, foot + lean + new Vector3(0, tall, 0));
+                var (sin, cos) = MathF.SinCos(turn + (blade * MathF.Tau / 3f) + rnd.Range(-0.35f, 0.35f));
+                var outward = new Vector3(cos, 0, sin);
+                var across = new Vector3(-sin, 0, cos) * 0.05f;
+                var root = foot + (outward * 0.02f);
+                var tip = Vector3.Clamp(root + (outward * tall * rnd.Range(0.2f, 0.45f)) + new Vector3(0, tall, 0), new(-x, 0, -z), new(x, size.Y + 0.05f, z));
+                UpperBlade(b, root - across, root + across, tip);
             }
         }
 
@@ -185,11 +189,10 @@ public static partial class MeshFactory
         Flat(b, from - n, to - n, to + n, from + n, y);
     }
 
-    /// <summary>A grass blade seen from both sides: a triangle from two feet to a tip, lit as if it faced the sky like the lawn it stands in.</summary>
-    private static void Blade(MeshBuilder b, Vector3 left, Vector3 right, Vector3 tip)
+    /// <summary>A grass blade seen from its upper side: a triangle from two feet to a tip, lit as if it faced the sky like the lawn it stands in.</summary>
+    private static void UpperBlade(MeshBuilder b, Vector3 left, Vector3 right, Vector3 tip)
     {
         var n = Vector3.Normalize(Vector3.Cross(right - left, tip - left));
         b.Fan([left, right, tip], n + (Vector3.UnitY * 2f));
-        b.Fan([right, left, tip], -n + (Vector3.UnitY * 2f));
     }
 }
