@@ -117,6 +117,19 @@ public sealed class SynthesisTests
     }
 
     [Fact]
+    public void A_clip_takes_its_buffers_samples_and_the_buffer_takes_no_more_notes()
+    {
+        // The clip keeps the buffer's own array rather than a copy, so playing on into it would change the clip.
+        var b = new SynthBuffer(0.1);
+        b.AddTone(0, 0.1, new Tone(Waveform.Sine, 440, 0.5f, Envelope.Pad(0.01, 0.01)));
+        var clip = b.ToClip("test-handover", SoundKind.Effects);
+
+        Assert.Equal(b.Length, clip.Samples.Length);
+        Assert.Throws<InvalidOperationException>(() => b.AddTone(0, 0.1, new Tone(Waveform.Sine, 440, 0.5f, Envelope.Pad(0.01, 0.01))));
+        Assert.Throws<InvalidOperationException>(() => b.ToClip("test-handover-again", SoundKind.Effects));
+    }
+
+    [Fact]
     public void A_registered_clip_is_found_by_name_and_shadows_nothing_else()
     {
         SoundLibrary.Register(new AudioClip("test-beep", [0.5f, -0.5f], 8000));

@@ -17,6 +17,7 @@ public sealed class SynthBuffer
     private readonly int length;
     private readonly bool silent;
     private NoiseSource noise;
+    private bool handedOver;
 
     public SynthBuffer(double seconds, bool loops = false, int sampleRate = DefaultSampleRate, uint seed = 1)
     {
@@ -70,6 +71,8 @@ public sealed class SynthBuffer
         {
             return;
         }
+
+        ThrowIfHandedOver();
 
         var first = (int)Math.Round(start * SampleRate);
         var count = (int)Math.Round(duration * SampleRate);
@@ -130,6 +133,8 @@ public sealed class SynthBuffer
             return;
         }
 
+        ThrowIfHandedOver();
+
         var first = (int)Math.Round(start * SampleRate);
         var count = (int)Math.Round(duration * SampleRate);
         var endCutoff = cutoffEnd > 0 ? cutoffEnd : cutoff;
@@ -167,6 +172,8 @@ public sealed class SynthBuffer
             return;
         }
 
+        ThrowIfHandedOver();
+
         for (var i = 0; i < part.Length; i++)
         {
             Mix(first + i, part[i] * gain);
@@ -184,6 +191,8 @@ public sealed class SynthBuffer
             return;
         }
 
+        ThrowIfHandedOver();
+
         var alpha = LowPassCoefficient(cutoff);
         var low = 0f;
         for (var pass = Loops ? 0 : 1; pass < 2; pass++)
@@ -199,7 +208,10 @@ public sealed class SynthBuffer
         }
     }
 
-    /// <summary>Levels the sound to the loudness of its kind and hands the samples over as a named clip.</summary>
+    /// <summary>
+    /// Levels the sound to the loudness of its kind and hands the samples over as a named clip: the
+    /// clip takes the buffer's own array (a music loop's is megabytes), so nothing more is played into it after.
+    /// </summary>
     public AudioClip ToClip(string name, SoundKind kind)
     {
         if (silent)
@@ -207,9 +219,22 @@ public sealed class SynthBuffer
             return AudioClip.Silence(name, length, SampleRate, Loops, kind);
         }
 
-        var levelled = samples.ToArray();
-        Metering.ClipLevels.Normalise(levelled, SampleRate, kind);
-        return new AudioClip(name, levelled, SampleRate, Loops, kind);
+        if (handedOver)
+        {
+            throw new InvalidOperationException($"the samples were handed over to a clip already; \"{name}\" needs a buffer of its own");
+        }
+
+        handedOver = true;
+        Metering.ClipLevels.Normalise(samples, SampleRate, kind);
+        return new AudioClip(name, samples, SampleRate, Loops, kind);
+    }
+
+    private void ThrowIfHandedOver()
+    {
+        if (handedOver)
+        {
+            throw new InvalidOperationException("these samples belong to a clip now; play into a new buffer");
+        }
     }
 
     private void Mix(int index, float value)
