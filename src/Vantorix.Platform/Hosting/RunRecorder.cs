@@ -13,6 +13,10 @@ internal sealed class RunRecorder : IDisposable
     // A frame record is far smaller than this; recording stops before the file could not be read back.
     private const int FrameRoom = 64 << 10;
 
+    // Kept only for a problem report: about an hour of play at 60 frames a second, so a long session's
+    // memory does not grow by the whole file's limit.
+    private const int MemoryOnlyBytes = 16 << 20;
+
     private readonly string? path;
     private readonly MemoryStream buffer = new(1 << 16);
     private readonly BinaryWriter writer;
@@ -73,7 +77,7 @@ internal sealed class RunRecorder : IDisposable
         }
 
         RunRecording.WriteFrame(writer, Core.Time.UnscaledDeltaTime, frame);
-        if (buffer.Length > RunRecording.MaxBytes - FrameRoom)
+        if (buffer.Length > (path is null ? MemoryOnlyBytes : RunRecording.MaxBytes) - FrameRoom)
         {
             full = true;
             Log.Warning($"This run is too long to record further; {(path is null ? "a problem report" : path)} keeps its first {buffer.Length >> 20} MB.");
