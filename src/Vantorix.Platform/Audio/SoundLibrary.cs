@@ -1,5 +1,4 @@
 using Vantorix.Platform.Audio.Synth;
-using Vantorix.Platform.Core;
 using Vantorix.Platform.Diagnostics;
 
 namespace Vantorix.Platform.Audio;
@@ -164,14 +163,8 @@ public static class SoundLibrary
         }
     }
 
-    /// <summary>Starts making every built-in sound on worker threads, so no frame waits for one later.</summary>
-    public static void PrepareInBackground()
-    {
-        var making = Recipes.Keys.Select(MakeInBackground).ToArray();
-
-        // The clips are kept, the buffers they were played through are not: pack the heap once they are all made.
-        Task.WhenAll(making).ContinueWith(static _ => HeapCompaction.Request(), TaskScheduler.Default);
-    }
+    /// <summary>Starts making every built-in sound on worker threads, so no frame waits for one later; the task ends when all are made.</summary>
+    public static Task PrepareInBackground() => Task.WhenAll(Recipes.Keys.Select(MakeInBackground).ToArray());
 
     /// <summary>Starts making one built-in sound on a worker thread (nothing if it is made or being made).</summary>
     internal static Task MakeInBackground(string name)

@@ -67,6 +67,8 @@ public sealed partial class Runtime : IDisposable
 
     internal DelayedCalls DelayedCalls { get; } = new();
 
+    private int compactionRequested;
+
     internal Routines Routines { get; } = new();
 
     public static Runtime Require() =>
@@ -182,8 +184,14 @@ public sealed partial class Runtime : IDisposable
         Enter(FramePhase.EndOfFrame);
         Routines.Resume(endOfFrame: true);
         EndPhase();
-        HeapCompaction.RunIfRequested();
+        if (Volatile.Read(ref compactionRequested) != 0 && HeapCompaction.TryRun())
+        {
+            Interlocked.Exchange(ref compactionRequested, 0);
+        }
     }
+
+    /// <summary>Asks for one compacting collection at the end of the next frame (any thread): a burst of big buffers is over.</summary>
+    public void RequestHeapCompaction() => Interlocked.Exchange(ref compactionRequested, 1);
 
     public void Dispose()
     {

@@ -137,10 +137,7 @@ public static class HostRunner
 
         // Sounds are synthesised on workers while the first scene loads, so no frame waits for one.
         // A headless run has no device: its sources play silences of the sounds' lengths instead.
-        if (!options.Headless)
-        {
-            Audio.SoundLibrary.PrepareInBackground();
-        }
+        var sounds = options.Headless ? null : Audio.SoundLibrary.PrepareInBackground();
 
         // A level's first calls by name would otherwise load the expression compiler on its first frame.
         DelayedCalls.WarmUpInBackground();
@@ -158,6 +155,9 @@ public static class HostRunner
             RandomSeed = options.Seed,
         });
         runtime.FrameCommitted += prefs.FlushIfDirty;
+
+        // The clips are kept, the buffers they were played through are not: pack the heap once they are all made.
+        sounds?.ContinueWith(_ => runtime.RequestHeapCompaction(), TaskScheduler.Default);
         Services.PlatformServices.Install(runtime, paths, options.Headless);
 
         var session = new GameSession(options, runtime, paths, prefs);
