@@ -4,10 +4,9 @@ using Jitter2.Collision.Shapes;
 namespace Vantorix.Platform.Physics;
 
 /// <summary>A box, <see cref="Size"/> in the object's local units, centred at <see cref="Center"/>.</summary>
-public sealed class BoxCollider : Collider
+public sealed class BoxCollider : PrimitiveCollider
 {
     private Vector3 size = Vector3.One;
-    private Vector3 center;
 
     public Vector3 Size
     {
@@ -18,18 +17,6 @@ public sealed class BoxCollider : Collider
             ShapeChanged();
         }
     }
-
-    public Vector3 Center
-    {
-        get => center;
-        set
-        {
-            center = value;
-            ShapeChanged();
-        }
-    }
-
-    internal override Vector3 LocalCenter => center;
 
     internal override RigidBodyShape BuildShape(Vector3 scale)
     {

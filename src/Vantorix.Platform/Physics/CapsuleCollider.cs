@@ -7,12 +7,11 @@ namespace Vantorix.Platform.Physics;
 /// A capsule: <see cref="Height"/> is end to end including both caps, along the local axis
 /// picked by <see cref="Direction"/> (0 = X, 1 = Y, 2 = Z).
 /// </summary>
-public sealed class CapsuleCollider : Collider
+public sealed class CapsuleCollider : PrimitiveCollider
 {
     private float radius = 0.5f;
     private float height = 2f;
     private int direction = 1;
-    private Vector3 center;
 
     public float Radius
     {
@@ -44,18 +43,6 @@ public sealed class CapsuleCollider : Collider
             ShapeChanged();
         }
     }
-
-    public Vector3 Center
-    {
-        get => center;
-        set
-        {
-            center = value;
-            ShapeChanged();
-        }
-    }
-
-    internal override Vector3 LocalCenter => center;
 
     // The shape is built along Y; X and Z capsules are that one turned a quarter.
     internal override Quaternion LocalAxis => direction switch

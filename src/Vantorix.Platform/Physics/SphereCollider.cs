@@ -4,10 +4,9 @@ using Jitter2.Collision.Shapes;
 namespace Vantorix.Platform.Physics;
 
 /// <summary>A sphere of <see cref="Radius"/> (scaled by the largest axis of the object's scale).</summary>
-public sealed class SphereCollider : Collider
+public sealed class SphereCollider : PrimitiveCollider
 {
     private float radius = 0.5f;
-    private Vector3 center;
 
     public float Radius
     {
@@ -18,18 +17,6 @@ public sealed class SphereCollider : Collider
             ShapeChanged();
         }
     }
-
-    public Vector3 Center
-    {
-        get => center;
-        set
-        {
-            center = value;
-            ShapeChanged();
-        }
-    }
-
-    internal override Vector3 LocalCenter => center;
 
     internal override RigidBodyShape BuildShape(Vector3 scale)
     {
