@@ -2,6 +2,7 @@ using System.Text;
 using System.Text.Json;
 using Vantorix.Platform.Settings;
 using Vantorix.Platform.Share;
+using Vantorix.Platform.Tests.Storage;
 
 namespace Vantorix.Platform.Tests.Settings;
 

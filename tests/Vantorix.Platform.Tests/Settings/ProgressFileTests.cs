@@ -1,6 +1,7 @@
 using Vantorix.Platform.Input;
 using Vantorix.Platform.Settings;
 using Vantorix.Platform.Storage;
+using Vantorix.Platform.Tests.Storage;
 using PlayerInput = Vantorix.Platform.Input.Input;
 
 namespace Vantorix.Platform.Tests.Settings;

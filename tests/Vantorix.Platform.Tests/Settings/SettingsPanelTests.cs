@@ -1,5 +1,6 @@
 using Vantorix.Platform.Core;
 using Vantorix.Platform.Settings;
+using Vantorix.Platform.Tests.Storage;
 using Vantorix.Platform.Tests.Support;
 using Vantorix.Platform.UI;
 using PlatformInput = Vantorix.Platform.Input;

@@ -1,4 +1,4 @@
-using Vantorix.Platform.Tests.Settings;
+using Vantorix.Platform.Tests.Storage;
 using Vantorix.Platform.UI;
 
 namespace Vantorix.Platform.Tests.UI;
