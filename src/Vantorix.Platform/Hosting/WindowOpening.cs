@@ -76,6 +76,8 @@ public static unsafe partial class WindowOpening
 
         try
         {
+            // The window library makes Xlib thread-safe first thing; older Xlibs want that before any display opens.
+            _ = XInitThreads();
             heldDisplay = XOpenDisplay(null);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
@@ -136,6 +138,9 @@ public static unsafe partial class WindowOpening
 
     [LibraryImport("libc")]
     private static partial int vsnprintf(byte* buffer, nuint size, sbyte* format, sbyte* args);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XInitThreads();
 
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
     private static partial nint XOpenDisplay(string? name);
