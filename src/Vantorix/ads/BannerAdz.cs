@@ -1,29 +1,11 @@
 using Vantorix.Platform.Ads;
-using Vantorix.Platform.Core;
-using Vantorix.Platform.Device;
 
 namespace Vantorix.Ads;
 
 /// <summary>Shows the small banner while its panel is active.</summary>
-public sealed class BannerAdz : Behaviour
+public sealed class BannerAdz : PanelAd<MediationHandler>
 {
-    public MediationHandler? mediation;
+    protected override void Show(MediationHandler manager) => manager.ShowSmallBanner(AdPosition.Top);
 
-    protected override void Awake() => mediation = FindObjectOfType<MediationHandler>();
-
-    protected override void OnEnable()
-    {
-        if (IsAlive(mediation) && Reachability.IsOnline)
-        {
-            mediation.ShowSmallBanner(AdPosition.Top);
-        }
-    }
-
-    protected override void OnDisable()
-    {
-        if (IsAlive(mediation))
-        {
-            mediation.hideSmallBanner();
-        }
-    }
+    protected override void Hide(MediationHandler manager) => manager.hideSmallBanner();
 }
