@@ -16,7 +16,7 @@ namespace Vantorix.Bench;
 /// menu visit to the next. In the window when there is a display (and no --headless), else headless.
 /// The ratio is the peak resident set over the 400 MB the game may hold.
 /// Usage: level-memory [--headless] [--verbose] [LEVEL...] (all forty when none are named; --verbose
-/// names the objects still alive).
+/// prints each level's result line and names the objects still alive).
 /// </summary>
 public static class LevelMemoryBench
 {
@@ -162,7 +162,14 @@ public static class LevelMemoryBench
             }
         }
 
-        private void Decided(AutopilotResult result) => outcome = result.ExitCode == 0 ? "won" : "lost";
+        private void Decided(AutopilotResult result)
+        {
+            outcome = result.ExitCode == 0 ? "won" : "lost";
+            if (verbose)
+            {
+                Console.Error.WriteLine(result.Line);
+            }
+        }
 
         private void MeasureAndChooseNext()
         {
