@@ -89,8 +89,8 @@ public static class ConsentPictures
 
         c.Text("I agree to ads that fit my interests", boxLeft + box + 24, boxTop + 4, 30, Ink);
 
-        var button = ticked ? Green : Color.FromBytes(160, 166, 180);
-        c.FillRoundRect((Width / 2) - 110, 390, 220, 70, 20, button);
+        // OK is live either way: unticked it answers "not personalised".
+        c.FillRoundRect((Width / 2) - 110, 390, 220, 70, 20, Green);
         c.TextCentered("OK", Width / 2, 400, 44, White, bold: true);
     }
 }

@@ -75,11 +75,13 @@ public sealed class AdsConsentFirstController : Behaviour
 
     public void Okbutton()
     {
+        // The tick is the player's choice: OK without it is a "no" to ads that fit their interests, never a forced "yes".
+        var personalised = consenttad_tickpanel is { IsDestroyed: false, ActiveSelf: true };
         UserSplash!.SetActive(true);
         consentad_untickpanel!.SetActive(false);
         consenttad_tickpanel!.SetActive(false);
         Prefs.SetInt("ConsentAd", 1);
-        AnswerTheForm();
+        AnswerTheForm(personalised);
         StartCoroutine(WaitForMainMenu());
     }
 
@@ -164,8 +166,8 @@ public sealed class AdsConsentFirstController : Behaviour
         }
     }
 
-    // The page asks for consent to ads that fit the player's interests, so its OK is that answer.
-    private void AnswerTheForm()
+    // The page asks for consent to ads that fit the player's interests, so its tick box is the form's answer.
+    private void AnswerTheForm(bool personalised)
     {
         if (!holdingForms || PlatformServices.Consent is not { } consent)
         {
@@ -173,7 +175,7 @@ public sealed class AdsConsentFirstController : Behaviour
         }
 
         holdingForms = false;
-        if (consent.AnsweredOnGamePage(personalised: true) is { } error)
+        if (consent.AnsweredOnGamePage(personalised) is { } error)
         {
             Log.Warning(error.Message);
         }

@@ -25,12 +25,7 @@ public sealed class ServicesEndToEndTests
         AdmobAdsManager.ResetForNewRun();
         SystemMemory.Override = 4096;
         using var world = new MenuWorld();
-        var paths = new DataPaths(Path.Combine(world.Folder.FullName, "data"));
-        PlatformServices.Install(world.Runtime, paths, headless: true, new ServiceSettings
-        {
-            Online = true,
-            Consent = new ServiceSettings.ConsentSettings { DebugGeography = DebugGeography.Eea, TestDeviceId = ConsentDevice.HashedId },
-        });
+        var paths = InstallServices(world);
         try
         {
             // One ask: the form waits behind the start screen's own page and takes its answer.
@@ -90,5 +85,41 @@ public sealed class ServicesEndToEndTests
             SystemMemory.Override = null;
             AdmobAdsManager.ResetForNewRun();
         }
+    }
+
+    [Fact]
+    public void Ok_without_the_tick_answers_not_personalised_and_no_form_asks_again()
+    {
+        using var world = new MenuWorld();
+        var paths = InstallServices(world);
+        try
+        {
+            world.Open(VantorixGame.StartScreen);
+            world.Run(0.5f);
+            world.Click("/Canvas/ConsentUntick/OkButton");
+            world.Run(0.5f);
+
+            Assert.Null(GameObject.Find("/" + ConsentFormView.ObjectName));
+            Assert.True(File.Exists(paths.ConsentFile));
+            Assert.False(PlatformServices.Consent!.Personalised);
+            world.Run(10f);
+            Assert.Equal(VantorixGame.MainMenu, world.SceneName);
+        }
+        finally
+        {
+            PlatformServices.Shutdown();
+        }
+    }
+
+    // A first start in the consent region, online, with the consent file in the world's own folder.
+    private static DataPaths InstallServices(MenuWorld world)
+    {
+        var paths = new DataPaths(Path.Combine(world.Folder.FullName, "data"));
+        PlatformServices.Install(world.Runtime, paths, headless: true, new ServiceSettings
+        {
+            Online = true,
+            Consent = new ServiceSettings.ConsentSettings { DebugGeography = DebugGeography.Eea, TestDeviceId = ConsentDevice.HashedId },
+        });
+        return paths;
     }
 }
