@@ -62,6 +62,10 @@ public sealed partial class Runtime
             if (Scenes.ApplyPendingLoad())
             {
                 delayedDestroys.Clear();
+
+                // A new scene's fixed steps start in phase with its first frame, not wherever the
+                // last scene left the clock, so a level plays the same whatever came before it.
+                Clock.Reset();
             }
         }
     }

@@ -32,6 +32,24 @@ public sealed class SceneLoadTests
         Assert.Equal(0, SceneManager.ActiveScene.BuildIndex);
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.015f)]
+    [InlineData(0.019f)]
+    public void A_new_scene_steps_the_same_whatever_part_step_the_last_one_left(float leftover)
+    {
+        using var fx = Game();
+        fx.Runtime.Scenes.LoadNow("Start");
+        fx.Runtime.Tick(leftover); // less than one 0.02 s step: it stays in the clock
+        SceneManager.LoadScene("Menu");
+        fx.Runtime.Tick(0f);
+        Probe.Calls.Clear();
+
+        fx.Run(0.03f, 0.01f);
+
+        Assert.Equal(["Title.FixedUpdate"], Probe.Calls.Where(c => c.EndsWith(".FixedUpdate", StringComparison.Ordinal)));
+    }
+
     [Fact]
     public void Objects_kept_across_loads_survive_and_are_found()
     {
