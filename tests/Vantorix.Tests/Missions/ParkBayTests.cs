@@ -53,12 +53,7 @@ public sealed class ParkBayTests
         world.Start();
 
         // Driven in at a steady 8 m/s until the bay stops it.
-        var body = car.GetComponent<Rigidbody>()!;
-        for (var frame = 0; frame < 100 && !car.IsParked; frame++)
-        {
-            body.Velocity = new Vector3(0f, 0f, -8f);
-            world.Run(ParkingWorld.Frame);
-        }
+        world.DriveUntilParked(car, new Vector3(0f, 0f, -8f));
 
         Assert.True(car.IsParked);
         world.Run(0.5f);

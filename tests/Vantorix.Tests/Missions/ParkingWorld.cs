@@ -227,6 +227,17 @@ public sealed class ParkingWorld : IDisposable
         Runtime.Tick(Frame);
     }
 
+    /// <summary>Holds <paramref name="car"/> at <paramref name="velocity"/> until its bay takes it (at most two seconds).</summary>
+    public void DriveUntilParked(ParkingBehaviour car, Vector3 velocity)
+    {
+        var body = car.GetComponent<Rigidbody>()!;
+        for (var frame = 0; frame < 100 && !car.IsParked; frame++)
+        {
+            body.Velocity = velocity;
+            Runtime.Tick(Frame);
+        }
+    }
+
     public void Run(float seconds)
     {
         var frames = (int)MathF.Round(seconds / Frame);
