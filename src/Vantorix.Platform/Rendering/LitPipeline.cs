@@ -35,6 +35,9 @@ internal sealed unsafe class LitPipeline : IDisposable
 
     public Shader Lit => Program().Shader;
 
+    /// <summary>How many lit programs have been made so far.</summary>
+    public int ProgramsMade => programs.Count(p => p is not null);
+
     public LitLocations Locations => Program().Locations;
 
     public Shader Depth { get; }

@@ -83,7 +83,6 @@ public sealed unsafe partial class RenderSystem
         var frustum = Frustum.FromViewProjection(view * projection);
         var sky = camera.clearMode == CameraClear.Sky && settings.drawSky;
 
-        Raylib.ClearBackground(Bytes(sky ? settings.horizonColor : camera.clearColor));
         Raylib.BeginMode3D(Placeholder3D);
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
@@ -91,11 +90,11 @@ public sealed unsafe partial class RenderSystem
         Rlgl.EnableBackfaceCulling();
 
         SetFrameUniforms(world, camera, eye, sky, frustum);
-        Rlgl.ActiveTextureSlot(LitPipeline.ShadowSlot);
-        Rlgl.EnableTexture(frame.Shadows ? shadowMap!.DepthTexture : textures!.Missing.Id);
-        Rlgl.ActiveTextureSlot(0);
+        BindShadowMap(frame.Shadows);
 
         GatherVisible(world, frustum, eye);
+        WarmPrograms(camera.renderToTexture ? camera : null, width, height);
+        Raylib.ClearBackground(Bytes(sky ? settings.horizonColor : camera.clearColor));
         if (settings.depthFirst)
         {
             DrawDepthFirst();

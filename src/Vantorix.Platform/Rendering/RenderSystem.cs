@@ -65,7 +65,11 @@ public sealed unsafe partial class RenderSystem : IFrameSystem, IDisposable
         }
     }
 
-    public void SceneUnloading() => ReleaseSceneResources();
+    public void SceneUnloading()
+    {
+        ReleaseSceneResources();
+        warmedViews.Clear();
+    }
 
     /// <summary>
     /// Draws <paramref name="camera"/> into a texture of the given size and returns it for the interface

@@ -117,6 +117,22 @@ public sealed class RenderWindowTests(RenderWindow window) : IClassFixture<Rende
     }
 
     [DisplayFact]
+    public void EveryLitProgramTheDetailCanSwitchToIsMadeOnTheFirstFrame()
+    {
+        // The light bar lit and sun shadows on: the programs without lamps or shadows are the ones a later frame
+        // would otherwise meet first, mid-level.
+        SetSize(320, 180);
+        using var rt = new Runtime(new RuntimeOptions());
+        var system = new RenderSystem();
+        rt.AddSystem(system);
+        RenderWorld.Require().Settings.autoShadows = false;
+        SampleScene.Build();
+        DrawFrame(rt);
+        Assert.True(system.Stats.Shadows, "the sample street drew no shadows");
+        Assert.Equal(4, system.LitProgramsMade);
+    }
+
+    [DisplayFact]
     public void MissingPicturesAndMeshesDrawAPlaceholderAndLogOnce()
     {
         SetSize(320, 180);
