@@ -151,14 +151,20 @@ public static partial class MeshFactory
     private static void Drum(MeshBuilder b, Vector3 centre, Vector2 r, float height, int segments)
     {
         var h = height * 0.5f;
+
+        // The side's texture runs in metres like a box's: along the rim, and up from the foot.
+        var around = 0f;
+        var last = Vector3.Zero;
         for (var i = 0; i <= segments; i++)
         {
             var t = (float)i / segments;
             var (sin, cos) = MathF.SinCos(t * MathF.Tau);
             var n = new Vector3(cos / r.X, 0, -sin / r.Y);
             var p = centre + new Vector3(cos * r.X, 0, -sin * r.Y);
-            b.Vertex(p with { Y = centre.Y - h }, n, new(t, 0));
-            b.Vertex(p with { Y = centre.Y + h }, n, new(t, 1));
+            around += i > 0 ? Vector3.Distance(p, last) : 0f;
+            last = p;
+            b.Vertex(p with { Y = centre.Y - h }, n, new(around, 0));
+            b.Vertex(p with { Y = centre.Y + h }, n, new(around, height));
             if (i > 0)
             {
                 var k = b.Count - 4;

@@ -73,6 +73,22 @@ public sealed class MeshFactoryTests
         Assert.All(tarmac, i => Assert.Equal(0f, road.Vertices[i].Y));
     }
 
+    [Theory]
+    [InlineData(MeshKind.Box)]
+    [InlineData(MeshKind.Cylinder)]
+    [InlineData(MeshKind.Plane)]
+    public void TexturesRunInMetresOverEveryFace(MeshKind kind)
+    {
+        // textureScale is metres per repeat, so a round tower's windows must come out the size of a square one's.
+        var mesh = MeshFactory.Create(new MeshShape(kind, new Vector3(6, 3, 4), 16));
+        var t = mesh.Triangles;
+        for (var i = 0; i < t.Length; i++)
+        {
+            var (a, b) = (t[i], t[i - (i % 3) + ((i + 1) % 3)]);
+            Assert.Equal(Vector3.Distance(mesh.Vertices[a], mesh.Vertices[b]), Vector2.Distance(mesh.Uvs[a], mesh.Uvs[b]), 3);
+        }
+    }
+
     [Fact]
     public void EqualShapesShareOneMesh()
     {
