@@ -1,4 +1,4 @@
 using Vantorix;
 using Vantorix.Platform.Hosting;
 
-return HostRunner.Run(args, VantorixGame.Definition());
+return HostRunner.Run(args, VantorixGame.Definition(), exitsAfter: true);

@@ -62,6 +62,12 @@ public sealed partial class Runtime : IDisposable
     /// <summary>Set by <see cref="Quit"/>; the host ends the loop after this frame.</summary>
     public bool QuitRequested { get; private set; }
 
+    /// <summary>
+    /// The process ends with this runtime: <see cref="Dispose"/> still runs every OnDisable and OnDestroy and
+    /// writes every save, but leaves the torn-down objects joined, as nothing outlives them to be kept small.
+    /// </summary>
+    public bool EndsProcess { get; set; }
+
     /// <summary>Raised once a frame after destruction and scene changes: the point where state is written to disk.</summary>
     public event Action? FrameCommitted;
 
@@ -208,7 +214,7 @@ public sealed partial class Runtime : IDisposable
             }
         }
 
-        Scenes.UnloadAll();
+        Scenes.UnloadAll(takeApart: !EndsProcess);
         FrameCommitted?.Invoke();
         foreach (var s in systems)
         {

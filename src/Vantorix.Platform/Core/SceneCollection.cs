@@ -164,10 +164,10 @@ public sealed class SceneCollection
         return true;
     }
 
-    internal void UnloadAll()
+    internal void UnloadAll(bool takeApart = true)
     {
-        Unload(ActiveScene);
-        Unload(persistent);
+        Unload(ActiveScene, takeApart);
+        Unload(persistent, takeApart);
     }
 
     internal GameObject? Find(string nameOrPath)
@@ -359,13 +359,18 @@ public sealed class SceneCollection
         }
     }
 
-    private void Unload(Scene scene)
+    private void Unload(Scene scene, bool takeApart = true)
     {
         scene.IsRunning = scene == persistent;
         var roots = scene.GetRootGameObjects();
         foreach (var root in roots)
         {
             runtime.DestroyNow(root);
+        }
+
+        if (!takeApart)
+        {
+            return;
         }
 
         // Once every OnDestroy has run, the torn-down tree is taken apart, so a static field or a

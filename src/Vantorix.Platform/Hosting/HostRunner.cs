@@ -19,7 +19,12 @@ public static class HostRunner
     /// <summary>Bytes start-up may allocate before the first collection (it makes about 90 MB).</summary>
     private const long StartUpAllocationBudget = 160L * 1024 * 1024;
 
-    public static int Run(string[] args, GameDefinition game)
+    /// <summary>
+    /// Runs the game. <paramref name="exitsAfter"/>: the process ends as this returns (the executable's
+    /// Main), so the scene's objects are torn down (their OnDestroy runs, saves are written) but not
+    /// also taken apart for a runtime that comes after.
+    /// </summary>
+    public static int Run(string[] args, GameDefinition game, bool exitsAfter = false)
     {
         var options = CommandLine.Parse(args, game.GameFlags.Select(f => f.Flag).ToArray(), out var error);
         if (options is null)
@@ -115,7 +120,7 @@ public static class HostRunner
 
         try
         {
-            return RunSession(game, options, script, paths, replay);
+            return RunSession(game, options, script, paths, replay, exitsAfter);
         }
         catch (WindowUnavailableException e)
         {
@@ -129,7 +134,7 @@ public static class HostRunner
         }
     }
 
-    private static int RunSession(GameDefinition game, HostOptions options, AutomationScript? script, DataPaths paths, RunRecording? replay)
+    private static int RunSession(GameDefinition game, HostOptions options, AutomationScript? script, DataPaths paths, RunRecording? replay, bool exitsAfter)
     {
         // Start-up makes its garbage in one burst (the first scene, the sounds): collecting it on
         // the way costs more than the memory it holds, so collections wait until the scene is up.
@@ -153,7 +158,10 @@ public static class HostRunner
             SceneSource = game.SceneSource(),
             Deterministic = options.Headless,
             RandomSeed = options.Seed,
-        });
+        })
+        {
+            EndsProcess = exitsAfter,
+        };
         runtime.FrameCommitted += prefs.FlushIfDirty;
 
         // The clips are kept, the buffers they were played through are not: pack the heap once they are all made.

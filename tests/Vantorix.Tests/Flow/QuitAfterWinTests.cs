@@ -26,7 +26,8 @@ public sealed class QuitAfterWinTests : IDisposable
         try
         {
             // Without a script the autopilot's run ends at the result: the process would be gone before a slow disk.
-            Assert.Equal(0, HostRunner.Run(["--headless", "--data-dir", folder.FullName, "--play", "1:0", VantorixGame.AutopilotFlag], VantorixGame.Definition(GameContent.Root)));
+            // Run as the executable runs it, with the process ending after it.
+            Assert.Equal(0, HostRunner.Run(["--headless", "--data-dir", folder.FullName, "--play", "1:0", VantorixGame.AutopilotFlag], VantorixGame.Definition(GameContent.Root), exitsAfter: true));
         }
         finally
         {
