@@ -8,7 +8,9 @@ namespace Vantorix.Bench;
 
 /// <summary>
 /// Loading the shipped gameplay scene with all forty levels (read every file, check, build, wake),
-/// against YamlDotNet only parsing the same files. Each load starts with a cold prefab cache.
+/// against YamlDotNet only parsing the same files. Each load starts with a cold prefab cache. The
+/// game builds a level only when it is switched on; the ratio counts the load with all forty built,
+/// and the load as a run of one level sees it is printed beside it.
 /// </summary>
 public static class GameplayLoadBench
 {
@@ -26,6 +28,7 @@ public static class GameplayLoadBench
         Prefs.SetInt("SelectedLevelIndex", 4);
         var parse = new List<double>();
         var load = new List<double>();
+        var played = new List<double>();
         var objects = 0;
         for (var round = 0; round < 9; round++)
         {
@@ -39,6 +42,7 @@ public static class GameplayLoadBench
 
             // Under --double the scene is loaded twice, each time from a cold prefab cache.
             var loading = 0.0;
+            var playing = 0.0;
             for (var w = 0; w < Measure.Work; w++)
             {
                 var definition = VantorixGame.Definition(content);
@@ -50,17 +54,32 @@ public static class GameplayLoadBench
                     return 1;
                 }
 
+                playing += sw.Elapsed.TotalMilliseconds;
+                BuildEveryLevel(runtime.Scenes.ActiveScene);
                 loading += sw.Elapsed.TotalMilliseconds;
                 objects = CountObjects(runtime.Scenes.ActiveScene);
             }
 
             load.Add(loading);
+            played.Add(playing);
         }
 
         var p = Median(parse.Skip(2));
         var l = Median(load.Skip(2));
-        Console.WriteLine($"gameplay scene: {objects} objects from {files.Length} files; parse {p:F1} ms, load {l:F1} ms");
+        Console.WriteLine($"gameplay scene: {objects} objects from {files.Length} files; parse {p:F1} ms, load {l:F1} ms with every level built ({Median(played.Skip(2)):F1} ms as a run of one level loads it)");
         return Measure.Report("gameplay-load", l / p, 2);
+    }
+
+    /// <summary>Makes the objects of every level not made yet, as switching each on would.</summary>
+    private static void BuildEveryLevel(Scene scene)
+    {
+        foreach (var root in scene.RootObjects)
+        {
+            foreach (var t in root.GetComponentsInChildren<Transform>(includeInactive: true))
+            {
+                t.GameObject.BuildIfDeferred();
+            }
+        }
     }
 
     private static int CountObjects(Scene scene)

@@ -16,6 +16,9 @@ public static class VantorixGame
     public const string GamePlay = "GamePlayCarTranspot";
     public const string AutopilotFlag = "--autopilot";
 
+    /// <summary>The levels' prefab folder: the gameplay scene holds all forty, and a run builds a level only when it is switched on.</summary>
+    public const string LevelPrefabs = "Levels/";
+
     public static IReadOnlyList<string> BuildList { get; } = [StartScreen, MainMenu, GamePlay];
 
     /// <summary>Scenes, prefabs and levels shipped next to the executable.</summary>
@@ -28,7 +31,7 @@ public static class VantorixGame
         Title = "Vantorix",
         DrawIcon = GameIcon.Draw,
         BuildList = BuildList,
-        SceneSource = () => new YamlSceneSource(contentRoot ?? ContentRoot, CreateRegistry()),
+        SceneSource = () => new YamlSceneSource(contentRoot ?? ContentRoot, CreateRegistry()) { BuiltWhenSwitchedOn = [LevelPrefabs] },
         GameFlags = [(AutopilotFlag, "with --play: drive the level to its goal and report the result; with --script, play on until the script quits")],
         CheckOptions = CheckPlay,
         RunSummary = RunSummary.Line,

@@ -62,6 +62,22 @@ public sealed class GameObject : EngineObject
     public bool CompareTag(string value) => string.Equals(tag, value, StringComparison.Ordinal);
 
     /// <summary>
+    /// Set on a switched-off part of a scene file whose objects are made only when it is first switched
+    /// on (a level of the forty that this run may never play); until then it has no components or children.
+    /// </summary>
+    internal Action<GameObject>? DeferredBuild { get; set; }
+
+    /// <summary>Makes a deferred part's objects now, if they are not made yet.</summary>
+    internal void BuildIfDeferred()
+    {
+        if (DeferredBuild is { } build)
+        {
+            DeferredBuild = null;
+            build(this);
+        }
+    }
+
+    /// <summary>
     /// Makes now what this object and everything below it, switched on or off, would otherwise make the
     /// first time each part is switched on: the runtime's bookkeeping of every behaviour, and what a
     /// component keeps ready for its first wake. A level calls it for its own objects and its panels as
@@ -87,6 +103,11 @@ public sealed class GameObject : EngineObject
         if (activeSelf == value || IsDestroyed)
         {
             return;
+        }
+
+        if (value)
+        {
+            BuildIfDeferred();
         }
 
         var was = ActiveInHierarchy;

@@ -54,6 +54,8 @@ public sealed partial class Runtime
 
     private static GameObject CopyTree(GameObject source, Dictionary<EngineObject, EngineObject> map)
     {
+        // A copy holds everything of its template, so a part not yet made is made first.
+        source.BuildIfDeferred();
         var copy = new GameObject(source.Name, detached: true)
         {
             Tag = source.Tag,

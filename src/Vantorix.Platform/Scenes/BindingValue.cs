@@ -22,8 +22,8 @@ internal sealed class BindingValue(ReferenceValue target, string operation, Yaml
 
     public override object? Create(BuildContext context, int offset)
     {
-        var go = context.Objects[offset + Target.Index];
-        var argument = ArgumentObject is { } a ? context.Objects[offset + a] : Argument;
-        return new OperationBinding(go, go.Components[Target.Slot], Method!, argument);
+        var receiver = context.ComponentAt(offset + Target.Index, Target.Slot);
+        var argument = ArgumentObject is { } a ? context.ObjectAt(offset + a) : Argument;
+        return receiver is null || (ArgumentObject is not null && argument is null) ? null : new OperationBinding(receiver.GameObject, receiver, Method!, argument);
     }
 }

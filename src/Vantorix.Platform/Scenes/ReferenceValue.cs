@@ -23,9 +23,6 @@ internal sealed class ReferenceValue(string path, int origin, Type wanted) : Val
 
     public int Slot { get; set; }
 
-    public override object? Create(BuildContext context, int offset)
-    {
-        var go = context.Objects[offset + Index];
-        return Slot == ObjectSlot ? go : go.Components[Slot];
-    }
+    public override object? Create(BuildContext context, int offset) =>
+        Slot == ObjectSlot ? context.ObjectAt(offset + Index) : context.ComponentAt(offset + Index, Slot);
 }

@@ -8,10 +8,11 @@ internal sealed class Template
 {
     private readonly Dictionary<(int Parent, string Name), int> children = [];
 
-    public Template(string file, FlatObject[] objects)
+    public Template(string file, FlatObject[] objects, DeferredPart[]? deferred = null)
     {
         File = file;
         Objects = objects;
+        Deferred = deferred ?? [];
         for (var i = 0; i < objects.Length; i++)
         {
             // First wins: a path through duplicated names picks the earlier object.
@@ -25,6 +26,9 @@ internal sealed class Template
     public FlatObject[] Objects { get; }
 
     public int ComponentCount { get; }
+
+    /// <summary>Parts built only when first switched on, in object order; none overlap.</summary>
+    public DeferredPart[] Deferred { get; }
 
     /// <summary>
     /// Follows a path: "/A/B" from the file's roots, otherwise from <paramref name="origin"/>

@@ -1,71 +1,177 @@
 using Vantorix.Platform.Core;
+using Vantorix.Platform.Diagnostics;
 
 namespace Vantorix.Platform.Scenes;
 
 /// <summary>
 /// Makes the objects of a template on the main thread. Objects are made detached, so nothing
 /// wakes during the build; fields are set once every object exists, so references can point anywhere.
+/// A deferred part gets only its bare root at first; the rest is made when the root is first switched
+/// on, and fields elsewhere that point into the part are set again then.
 /// </summary>
-internal static class TemplateBuilder
+internal sealed class TemplateBuilder
 {
-    /// <summary>Builds the objects; roots join <paramref name="scene"/> when one is given, else stay detached.</summary>
-    public static GameObject[] Build(Template template, Scene? scene)
+    private readonly Template template;
+    private readonly Component[] components;
+    private readonly int[] firstComponent;
+    private readonly BuildContext context;
+
+    // Fields that pointed into a part not yet made; set again as each part is made.
+    private readonly List<(Component Target, FieldValue Field, int Offset)> waiting = [];
+
+    private TemplateBuilder(Template template)
     {
+        this.template = template;
         var flat = template.Objects;
-        var made = new GameObject[flat.Length];
-        var components = new Component[template.ComponentCount];
+        components = new Component[template.ComponentCount];
+        firstComponent = new int[flat.Length];
         var k = 0;
         for (var i = 0; i < flat.Length; i++)
         {
-            var f = flat[i];
-            var go = new GameObject(f.Name, detached: true)
-            {
-                Tag = f.Tag,
-                Layer = f.Layer,
-            };
-            go.SetActiveSelfRaw(f.Active);
-            var t = go.Transform;
-            t.LocalPosition = f.Position;
-            t.LocalRotation = f.Rotation;
-            t.LocalScale = f.Scale;
-            if (f.Parent < 0)
-            {
-                if (scene is not null)
-                {
-                    go.AttachToScene(scene);
-                }
-            }
-            else
-            {
-                var parent = made[f.Parent];
-                parent.Transform.AddChildRaw(t);
-                go.Scene = parent.Scene;
-            }
-
-            foreach (var entry in f.Components)
-            {
-                var c = (Component)Activator.CreateInstance(entry.Type)!;
-                go.AddComponent(c);
-                components[k++] = c;
-            }
-
-            made[i] = go;
+            firstComponent[i] = k;
+            k += flat[i].Components.Count;
         }
 
-        var context = new BuildContext(made);
-        k = 0;
-        for (var i = 0; i < flat.Length; i++)
+        context = new BuildContext(new GameObject[flat.Length]);
+    }
+
+    /// <summary>Builds the objects; roots join <paramref name="scene"/> when one is given, else stay detached.</summary>
+    public static GameObject[] Build(Template template, Scene? scene)
+    {
+        var b = new TemplateBuilder(template);
+        var parts = template.Deferred;
+        var next = 0;
+        for (var i = 0; i < template.Objects.Length;)
         {
-            foreach (var entry in flat[i].Components)
+            if (next < parts.Length && parts[next].Start == i)
             {
-                var c = components[k++];
-                foreach (var layer in entry.Layers)
+                var part = parts[next++];
+                var root = b.MakeObject(i, scene, withComponents: false);
+                root.DeferredBuild = _ => b.BuildPart(part);
+                i = part.End;
+                continue;
+            }
+
+            b.MakeObject(i++, scene, withComponents: true);
+        }
+
+        next = 0;
+        for (var i = 0; i < template.Objects.Length;)
+        {
+            if (next < parts.Length && parts[next].Start == i)
+            {
+                i = parts[next++].End;
+                continue;
+            }
+
+            b.SetFields(i++);
+        }
+
+        return b.context.Objects;
+    }
+
+    private void BuildPart(DeferredPart part)
+    {
+        try
+        {
+            AddComponents(part.Start);
+            for (var i = part.Start + 1; i < part.End; i++)
+            {
+                MakeObject(i, null, withComponents: true);
+            }
+
+            for (var i = part.Start; i < part.End; i++)
+            {
+                SetFields(i);
+            }
+        }
+        catch (Exception e)
+        {
+            Log.Error($"{template.File}: {template.PathOf(part.Start)} could not be built: {e.Message}");
+        }
+
+        for (var i = waiting.Count - 1; i >= 0; i--)
+        {
+            var (target, field, offset) = waiting[i];
+            if (Set(target, field, offset))
+            {
+                waiting.RemoveAt(i);
+            }
+        }
+    }
+
+    private GameObject MakeObject(int i, Scene? scene, bool withComponents)
+    {
+        var f = template.Objects[i];
+        var go = new GameObject(f.Name, detached: true)
+        {
+            Tag = f.Tag,
+            Layer = f.Layer,
+        };
+        go.SetActiveSelfRaw(f.Active);
+        var t = go.Transform;
+        t.LocalPosition = f.Position;
+        t.LocalRotation = f.Rotation;
+        t.LocalScale = f.Scale;
+        if (f.Parent < 0)
+        {
+            if (scene is not null)
+            {
+                go.AttachToScene(scene);
+            }
+        }
+        else
+        {
+            var parent = context.Objects[f.Parent];
+            parent.Transform.AddChildRaw(t);
+            go.Scene = parent.Scene;
+        }
+
+        context.Objects[i] = go;
+        if (withComponents)
+        {
+            AddComponents(i);
+        }
+
+        return go;
+    }
+
+    private void AddComponents(int i)
+    {
+        var go = context.Objects[i];
+        var k = firstComponent[i];
+        foreach (var entry in template.Objects[i].Components)
+        {
+            var c = (Component)Activator.CreateInstance(entry.Type)!;
+            go.AddComponent(c);
+            components[k++] = c;
+        }
+    }
+
+    private void SetFields(int i)
+    {
+        var k = firstComponent[i];
+        foreach (var entry in template.Objects[i].Components)
+        {
+            var c = components[k++];
+            foreach (var layer in entry.Layers)
+            {
+                foreach (var field in layer.Values)
                 {
-                    FieldValue.ApplyAll(layer.Values, c, context, layer.Offset);
+                    if (!Set(c, field, layer.Offset))
+                    {
+                        waiting.Add((c, field, layer.Offset));
+                    }
                 }
             }
         }
+    }
 
-        return made;
+    /// <summary>Sets one field; false when it points into a part not made yet (it holds null there meanwhile).</summary>
+    private bool Set(Component target, FieldValue field, int offset)
+    {
+        context.Unmade = false;
+        field.Member.Set(target, field.Value.Create(context, offset));
+        return !context.Unmade;
     }
 }

@@ -22,6 +22,9 @@ internal sealed class TemplateCompiler
     private readonly string[] chain;
     private readonly ValueReader values;
     private readonly List<FlatObject> objects = [];
+    private readonly List<DeferredPart> deferred = [];
+    private Func<string, bool> isDeferred = static _ => false;
+    private bool insideDeferred;
 
     private TemplateCompiler(string file, SceneErrors errors, ComponentRegistry registry, PrefabLibrary prefabs, string[] chain)
     {
@@ -33,10 +36,18 @@ internal sealed class TemplateCompiler
         values = new ValueReader(file, errors);
     }
 
-    /// <summary>A scene file: a mapping whose "objects" lists the root objects.</summary>
-    public static Template? CompileScene(YamlNode root, string file, SceneErrors errors, ComponentRegistry registry, PrefabLibrary prefabs)
+    /// <summary>
+    /// A scene file: a mapping whose "objects" lists the root objects. Its switched-off instances of
+    /// the prefabs <paramref name="deferredPrefab"/> names are built only when first switched on.
+    /// </summary>
+    public static Template? CompileScene(YamlNode root, string file, SceneErrors errors, ComponentRegistry registry, PrefabLibrary prefabs, Func<string, bool>? deferredPrefab = null)
     {
         var c = new TemplateCompiler(file, errors, registry, prefabs, []);
+        if (deferredPrefab is not null)
+        {
+            c.isDeferred = deferredPrefab;
+        }
+
         var list = root.Kind == YamlNodeKind.Mapping ? root.Get("objects") : null;
         if (list is null || list.Kind != YamlNodeKind.Sequence || root.Count != 1)
         {
@@ -63,7 +74,7 @@ internal sealed class TemplateCompiler
     private Template? Finish()
     {
         var before = errors.Count;
-        var template = new Template(file, [.. objects]);
+        var template = new Template(file, [.. objects], [.. deferred]);
         foreach (var (reference, at) in values.References)
         {
             ResolveReference(template, reference, at);
@@ -134,12 +145,20 @@ internal sealed class TemplateCompiler
             }
         }
 
+        var defer = prefab is not null && !insideDeferred && !obj.Active && isDeferred(prefabNode!.Text);
+        insideDeferred |= defer;
         if (List(n, "children") is { } kids)
         {
             foreach (var child in kids.Items)
             {
                 AddObject(child, index);
             }
+        }
+
+        if (defer)
+        {
+            insideDeferred = false;
+            deferred.Add(new DeferredPart(index, objects.Count));
         }
     }
 

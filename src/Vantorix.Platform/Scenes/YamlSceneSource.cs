@@ -22,6 +22,13 @@ public sealed class YamlSceneSource : ISceneSource
 
     public ComponentRegistry Registry { get; }
 
+    /// <summary>
+    /// Prefab folders ("Levels/") whose switched-off instances written in a scene file are built
+    /// only when first switched on: a run that plays one level of forty makes the objects of one.
+    /// Until then such an instance is its bare root, with no components or children.
+    /// </summary>
+    public IReadOnlyList<string> BuiltWhenSwitchedOn { get; init; } = [];
+
     public string SceneFile(string sceneName) => Path.Combine(ContentRoot, "Scenes", sceneName + ".yaml");
 
     public IPreparedScene Prepare(string sceneName) => PrepareScene(sceneName);
@@ -62,9 +69,22 @@ public sealed class YamlSceneSource : ISceneSource
     {
         var errors = new SceneErrors();
         var root = YamlTreeReader.Read(text, file, errors);
-        var template = root is null ? null : TemplateCompiler.CompileScene(root, file, errors, Registry, prefabs);
+        var template = root is null ? null : TemplateCompiler.CompileScene(root, file, errors, Registry, prefabs, IsBuiltWhenSwitchedOn);
         errors.ThrowIfAny();
         return new PreparedScene(template!);
+    }
+
+    private bool IsBuiltWhenSwitchedOn(string prefab)
+    {
+        foreach (var folder in BuiltWhenSwitchedOn)
+        {
+            if (prefab.StartsWith(folder, StringComparison.Ordinal))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>Reads and checks a prefab (kept for later use).</summary>

@@ -9,11 +9,12 @@ public sealed class SceneFileFixture : IDisposable
 {
     private RuntimeFixture? runtime;
 
-    public SceneFileFixture()
+    /// <param name="builtWhenSwitchedOn">Prefab folders whose switched-off instances in the scene are built when first switched on.</param>
+    public SceneFileFixture(params string[] builtWhenSwitchedOn)
     {
         LoaderProbe.Called.Clear();
         Registry = new ComponentRegistry().Register(typeof(LoaderProbe)).Register(typeof(Probe)).Register(typeof(LateProbe));
-        Source = new YamlSceneSource(Content.Root, Registry);
+        Source = new YamlSceneSource(Content.Root, Registry) { BuiltWhenSwitchedOn = builtWhenSwitchedOn };
     }
 
     public ContentFolder Content { get; } = new();

@@ -106,7 +106,8 @@ public sealed class LevelStartTests
         var gc = GameControllerMain.instance!;
         Assert.True(gc.BikeController!.ActiveSelf);
         Assert.True(gc.BikeCamera!.ActiveSelf);
-        Assert.Contains(gc.Bike, b => b.ActiveInHierarchy);
+        // The other levels' bikes are not made in a run that plays this level.
+        Assert.Contains(gc.Bike, b => b is not null && b.ActiveInHierarchy);
         Assert.Same(gc.BikeCamera.GetComponent<Camera>(), Camera.main);
     }
 
