@@ -23,6 +23,9 @@ public readonly record struct Bounds(Vector3 Min, Vector3 Max)
     public bool Contains(Vector3 point) =>
         point.X >= Min.X && point.Y >= Min.Y && point.Z >= Min.Z && point.X <= Max.X && point.Y <= Max.Y && point.Z <= Max.Z;
 
+    /// <summary>How far <paramref name="point"/> is from the nearest point of the box, squared (0 inside).</summary>
+    public float DistanceSquaredTo(Vector3 point) => IsEmpty ? float.PositiveInfinity : Vector3.DistanceSquared(Vector3.Clamp(point, Min, Max), point);
+
     /// <summary>The box around this box after a transform (row-vector matrix, as System.Numerics builds them).</summary>
     public Bounds Transform(in Matrix4x4 m)
     {

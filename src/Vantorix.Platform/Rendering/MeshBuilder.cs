@@ -15,6 +15,7 @@ internal sealed class MeshBuilder
     private Color[] colors = new Color[64];
     private int[] triangles = new int[96];
     private int triangleCount;
+    private int? detailFrom;
 
     public Color Paint { get; set; } = Color.White;
 
@@ -109,6 +110,9 @@ internal sealed class MeshBuilder
         Paint = old;
     }
 
+    /// <summary>Marks every triangle added from here on as small dressing, which a far view may leave out (<see cref="MeshData.DetailFrom"/>).</summary>
+    public void DetailFollows() => detailFrom = triangleCount;
+
     public MeshData Build(string name) =>
-        new(vertices[..Count], normals[..Count], uvs[..Count], colors[..Count], triangles[..triangleCount]) { Name = name };
+        new(vertices[..Count], normals[..Count], uvs[..Count], colors[..Count], triangles[..triangleCount]) { Name = name, DetailFrom = detailFrom ?? triangleCount };
 }

@@ -12,6 +12,7 @@ namespace Vantorix.Platform.Rendering;
 public sealed class MeshData
 {
     private Bounds? bounds;
+    private readonly int? detailFrom;
 
     public MeshData(Vector3[] vertices, Vector3[] normals, Vector2[] uvs, Color[] colors, int[] triangles)
     {
@@ -84,4 +85,14 @@ public sealed class MeshData
 
     /// <summary>Used in logs and placeholders.</summary>
     public string Name { get; init; } = "mesh";
+
+    /// <summary>
+    /// Where small dressing starts in <see cref="Triangles"/> (a verge's tufts after its grass strip): a far view may
+    /// leave out the triangles from here on and keep those before. The whole list's length when there is none.
+    /// </summary>
+    public int DetailFrom
+    {
+        get => Math.Clamp(detailFrom ?? Triangles.Length, 0, Triangles.Length);
+        init => detailFrom = value;
+    }
 }

@@ -53,7 +53,7 @@ public sealed unsafe partial class RenderSystem
         Rlgl.SetCullFace(0);
         foreach (var batch in world.Batcher.ActiveBatches)
         {
-            if (batch.CastShadows && frustum.Intersects(batch.Bounds))
+            if (batch.CastsInto(frustum))
             {
                 Submit(GpuOf(batch), material, Matrix4x4.Identity);
             }
@@ -92,7 +92,7 @@ public sealed unsafe partial class RenderSystem
         SetFrameUniforms(world, camera, eye, sky, frustum);
         BindShadowMap(frame.Shadows);
 
-        GatherVisible(world, frustum, eye);
+        GatherVisible(world, frustum, eye, StaticBatcher.DetailReach(settings.detail));
         WarmPrograms(camera.renderToTexture ? camera : null, width, height);
         Raylib.ClearBackground(Bytes(sky ? settings.horizonColor : camera.clearColor));
         if (settings.depthFirst)
@@ -134,11 +134,11 @@ public sealed unsafe partial class RenderSystem
     }
 
     /// <summary>What this view shows: the opaque batches and renderers in its frustum, and the see-through ones queued.</summary>
-    private void GatherVisible(RenderWorld world, in Frustum frustum, Vector3 eye)
+    private void GatherVisible(RenderWorld world, in Frustum frustum, Vector3 eye, float detailReach)
     {
         foreach (var batch in world.Batcher.ActiveBatches)
         {
-            if (frustum.Intersects(batch.Bounds))
+            if (batch.ShownIn(frustum, eye, detailReach))
             {
                 visibleBatches++;
                 shownBatches.Add(batch);
@@ -174,7 +174,11 @@ public sealed unsafe partial class RenderSystem
         Rlgl.ColorMask(false, false, false, false);
         foreach (var batch in shownBatches)
         {
-            Submit(GpuOf(batch), material, Matrix4x4.Identity);
+            // Small detail hides little behind it; laying its depth down would cost more vertices than it saves pixels.
+            if (!batch.IsDetail)
+            {
+                Submit(GpuOf(batch), material, Matrix4x4.Identity);
+            }
         }
 
         foreach (var r in shownSolids)

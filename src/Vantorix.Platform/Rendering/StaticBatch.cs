@@ -1,15 +1,20 @@
+using System.Numerics;
 using Vantorix.Platform.Core;
 
 namespace Vantorix.Platform.Rendering;
 
-/// <summary>One merged mesh: static renderers under one batch root that share a texture and shadow casting.</summary>
+/// <summary>
+/// One merged mesh: neighbouring static renderers under one batch root that share a texture and shadow casting,
+/// and either are or are not small detail.
+/// </summary>
 public sealed class StaticBatch
 {
-    internal StaticBatch(GameObject root, TextureKey texture, bool castShadows, MeshRenderer[] renderers, BatchGeometry geometry)
+    internal StaticBatch(GameObject root, TextureKey texture, bool castShadows, bool isDetail, MeshRenderer[] renderers, BatchGeometry geometry)
     {
         Root = root;
         Texture = texture;
         CastShadows = castShadows;
+        IsDetail = isDetail;
         Renderers = renderers;
         Geometry = geometry;
     }
@@ -18,6 +23,9 @@ public sealed class StaticBatch
 
     public bool CastShadows { get; }
 
+    /// <summary>Grass, road wear and the like: drawn only near the eye, and neither into the shadow map nor depth first.</summary>
+    public bool IsDetail { get; }
+
     public IReadOnlyList<MeshRenderer> Renderers { get; }
 
     public Bounds Bounds => Geometry.Bounds;
@@ -25,6 +33,13 @@ public sealed class StaticBatch
     public int VertexCount => Geometry.VertexCount;
 
     public int TriangleCount => Geometry.Indices.Length / 3;
+
+    /// <summary>Whether a view from <paramref name="eye"/> draws this batch: in its frustum, and detail only within <paramref name="detailReach"/>.</summary>
+    public bool ShownIn(in Frustum view, Vector3 eye, float detailReach) =>
+        view.Intersects(Bounds) && (!IsDetail || Bounds.DistanceSquaredTo(eye) <= detailReach * detailReach);
+
+    /// <summary>Whether the sun's pass over <paramref name="sun"/> draws this batch into the shadow map.</summary>
+    public bool CastsInto(in Frustum sun) => CastShadows && !IsDetail && sun.Intersects(Bounds);
 
     internal TextureKey Texture { get; }
 

@@ -10,6 +10,9 @@ namespace Vantorix.Platform.Rendering;
 /// </summary>
 public sealed class StaticBatcher
 {
+    // Fence posts and caps, lamps over a garage door: a metre and a half at most.
+    private const float SmallPiece = 1.5f;
+
     private readonly Dictionary<GameObject, Group> groups = [];
     private readonly List<StaticBatch> active = [];
     private readonly List<Group> dirty = [];
@@ -167,45 +170,49 @@ public sealed class StaticBatcher
         // first; otherwise the batches' own vertices are darkened once they are placed.
         var edge = OcclusionBake.EdgeFor(Detail);
         var occluded = Detail >= RenderDetail.Medium;
-        var refined = occluded && float.IsFinite(edge) ? Bake(g.Members, edge) : null;
-        var byKey = new SortedDictionary<(string Texture, bool Shadows), List<MeshRenderer>>();
-        foreach (var r in g.Members)
+        var parts = PartsOf(g.Members);
+        var refined = occluded && float.IsFinite(edge) ? Bake(parts, edge) : null;
+        var byKey = new SortedDictionary<(string Texture, bool Shadows, bool Detail), List<BatchCells.Item>>();
+        for (var i = 0; i < parts.Count; i++)
         {
-            var key = (Describe(r.Material.TextureKey), r.castShadows);
+            var (r, source, world, detail) = parts[i];
+            var mesh = refined is null ? source : refined[i];
+            var key = (Describe(r.Material.TextureKey), r.castShadows, detail);
             if (!byKey.TryGetValue(key, out var list))
             {
                 list = [];
                 byKey[key] = list;
             }
 
-            list.Add(r);
+            list.Add(new BatchCells.Item(r, mesh, refined is null ? world : mesh.Bounds));
         }
 
         // Everything the vertices need is read from the renderers here (transforms are worked out lazily, on
         // this thread) and each mesh gets its range in its batch, so the meshes are then written side by side.
         var chunks = new List<Chunk>();
-        var slots = new List<Slot>(g.Members.Count);
-        foreach (var ((_, shadows), list) in byKey)
+        var slots = new List<Slot>(parts.Count);
+        foreach (var ((_, shadows, detail), items) in byKey)
         {
-            list.Sort(static (a, b) => a.RenderId.CompareTo(b.RenderId));
-            int from = 0, vertices = 0, indices = 0;
-            for (var i = 0; i < list.Count; i++)
+            foreach (var cell in BatchCells.Split(items))
             {
-                var r = list[i];
-                var mesh = refined is null ? r.DrawMesh : refined[r];
-                if (vertices + mesh.VertexCount > BatchGeometry.MaxVertices && i > from)
+                int from = 0, vertices = 0, indices = 0;
+                for (var i = 0; i < cell.Count; i++)
                 {
-                    chunks.Add(new Chunk(shadows, list[from..i], vertices, indices));
-                    (from, vertices, indices) = (i, 0, 0);
+                    var (r, mesh, _) = cell[i];
+                    if (vertices + mesh.VertexCount > BatchGeometry.MaxVertices && i > from)
+                    {
+                        chunks.Add(new Chunk(shadows, detail, cell[from..i], vertices, indices));
+                        (from, vertices, indices) = (i, 0, 0);
+                    }
+
+                    // Refined meshes are in world space already.
+                    slots.Add(new Slot(chunks.Count, vertices, indices, mesh, refined is null ? r.Transform.LocalToWorld : Matrix4x4.Identity, r.Material));
+                    vertices += mesh.VertexCount;
+                    indices += mesh.Triangles.Length;
                 }
 
-                // Refined meshes are in world space already.
-                slots.Add(new Slot(chunks.Count, vertices, indices, mesh, refined is null ? r.Transform.LocalToWorld : Matrix4x4.Identity, r.Material));
-                vertices += mesh.VertexCount;
-                indices += mesh.Triangles.Length;
+                chunks.Add(new Chunk(shadows, detail, cell[from..], vertices, indices));
             }
-
-            chunks.Add(new Chunk(shadows, list[from..], vertices, indices));
         }
 
         var darkenPlaced = occluded && refined is null;
@@ -233,8 +240,8 @@ public sealed class StaticBatcher
 
         foreach (var c in chunks)
         {
-            var first = c.Renderers[0];
-            result.Add(new StaticBatch(g.Root, first.Material.TextureKey, c.Shadows, [.. c.Renderers], c.Builder.Finish()));
+            var renderers = c.Items.Select(static i => i.Renderer).ToArray();
+            result.Add(new StaticBatch(g.Root, renderers[0].Material.TextureKey, c.Shadows, c.Detail, renderers, c.Builder.Finish()));
         }
 
         BuildCount += result.Count;
@@ -242,43 +249,64 @@ public sealed class StaticBatcher
     }
 
     /// <summary>
-    /// Every member's mesh in world space, refined to <paramref name="edge"/> and darkened where the others hide its sky.
-    /// Each mesh is worked on by itself, so they are shared out among worker threads.
+    /// What each member puts into the batches, and whether it is small detail. A mesh ending in small dressing (a
+    /// verge's tufts) goes in two parts, the dressing among the detail; above Low only, where there is any.
     /// </summary>
-    private static Dictionary<MeshRenderer, MeshData> Bake(HashSet<MeshRenderer> members, float edge)
+    private List<Part> PartsOf(HashSet<MeshRenderer> members)
     {
-        var renderers = new MeshRenderer[members.Count];
-        members.CopyTo(renderers);
-        var places = new Matrix4x4[renderers.Length];
-        var sources = new MeshData[renderers.Length];
-        for (var i = 0; i < renderers.Length; i++)
+        var parts = new List<Part>(members.Count);
+        foreach (var r in members)
         {
-            places[i] = renderers[i].Transform.LocalToWorld;
-            sources[i] = renderers[i].DrawMesh;
+            var mesh = r.DrawMesh;
+            var place = r.Transform.LocalToWorld;
+            var world = mesh.Bounds.Transform(place);
+            var detail = IsSmallDetail(r, mesh, world);
+            if (detail || Detail == RenderDetail.Low || mesh.DetailFrom == mesh.Triangles.Length)
+            {
+                parts.Add(new Part(r, mesh, world, detail));
+                continue;
+            }
+
+            var (plain, dressing) = BatchCells.Parts(mesh);
+            if (plain is not null)
+            {
+                parts.Add(new Part(r, plain, plain.Bounds.Transform(place), false));
+            }
+
+            parts.Add(new Part(r, dressing, dressing.Bounds.Transform(place), true));
         }
 
-        var world = new MeshData[renderers.Length];
-        Parallel.For(0, renderers.Length, i => world[i] = OcclusionBake.ToWorld(sources[i], places[i]));
+        return parts;
+    }
+
+    /// <summary>
+    /// Every part's mesh in world space, refined to <paramref name="edge"/> and darkened where the others hide its sky.
+    /// Each mesh is worked on by itself, so they are shared out among worker threads.
+    /// </summary>
+    private static MeshData[] Bake(List<Part> parts, float edge)
+    {
+        var places = new Matrix4x4[parts.Count];
+        for (var i = 0; i < parts.Count; i++)
+        {
+            places[i] = parts[i].Renderer.Transform.LocalToWorld;
+        }
+
+        var world = new MeshData[parts.Count];
+        Parallel.For(0, parts.Count, i => world[i] = OcclusionBake.ToWorld(parts[i].Mesh, places[i]));
 
         // What casts a shadow also hides the sky; flat ground and far hills hide nothing.
-        var occluders = new List<MeshData>(renderers.Length);
-        for (var i = 0; i < renderers.Length; i++)
+        var occluders = new List<MeshData>(parts.Count);
+        for (var i = 0; i < parts.Count; i++)
         {
-            if (renderers[i].castShadows)
+            if (parts[i].Renderer.castShadows)
             {
                 occluders.Add(world[i]);
             }
         }
 
         var field = OcclusionField.Build(occluders);
-        Parallel.For(0, renderers.Length, i => world[i] = OcclusionBake.Darken(OcclusionBake.Refine(world[i], edge, field), field));
-        var baked = new Dictionary<MeshRenderer, MeshData>(renderers.Length);
-        for (var i = 0; i < renderers.Length; i++)
-        {
-            baked[renderers[i]] = world[i];
-        }
-
-        return baked;
+        Parallel.For(0, parts.Count, i => world[i] = OcclusionBake.Darken(OcclusionBake.Refine(world[i], edge, field), field));
+        return world;
     }
 
     /// <summary>
@@ -292,6 +320,35 @@ public sealed class StaticBatcher
         builder.Place(0, 0, box, Matrix4x4.CreateTranslation(0, 0.5f, 0), null);
         builder.Paint(0, box, null, OcclusionField.Build([builder]));
         builder.Finish();
+    }
+
+    /// <summary>How near the eye small detail is drawn at <paramref name="detail"/>: past it, fog and distance hide it anyway.</summary>
+    public static float DetailReach(RenderDetail detail) => detail switch
+    {
+        RenderDetail.Low => 0f,
+        RenderDetail.Medium => 70f,
+        RenderDetail.High => 100f,
+        _ => 160f,
+    };
+
+    /// <summary>
+    /// What the richer details add and a far view can do without: pieces no bigger than a post that Low has no twin
+    /// of, and grass and road wear whose meshes do not mark their dressing. Far away the scene then looks as at Low.
+    /// </summary>
+    private static bool IsSmallDetail(MeshRenderer r, MeshData mesh, in Bounds world)
+    {
+        if (r.minDetail == RenderDetail.Low)
+        {
+            return false;
+        }
+
+        var size = world.Size;
+        if (MathF.Max(size.X, MathF.Max(size.Y, size.Z)) <= SmallPiece)
+        {
+            return true;
+        }
+
+        return mesh.DetailFrom == mesh.Triangles.Length && r.GetComponent<MeshFilter>()?.kind is MeshKind.Verge or MeshKind.RoadWear;
     }
 
     private static string Describe(TextureKey k) => k.Path ?? k.Pattern.ToString();
@@ -324,14 +381,19 @@ public sealed class StaticBatcher
     }
 
     /// <summary>One batch being built: its renderers, in order, and arrays sized for their meshes.</summary>
-    private sealed class Chunk(bool shadows, List<MeshRenderer> renderers, int vertices, int indices)
+    private sealed class Chunk(bool shadows, bool detail, List<BatchCells.Item> items, int vertices, int indices)
     {
         public bool Shadows { get; } = shadows;
 
-        public List<MeshRenderer> Renderers { get; } = renderers;
+        public bool Detail { get; } = detail;
+
+        public List<BatchCells.Item> Items { get; } = items;
 
         public BatchGeometry.Builder Builder { get; } = new(vertices, indices);
     }
+
+    /// <summary>A renderer's mesh, or one part of it, with the box it fills in the world and whether it is small detail.</summary>
+    private readonly record struct Part(MeshRenderer Renderer, MeshData Mesh, Bounds World, bool Detail);
 
     /// <summary>Where one renderer's mesh goes in its batch, and what places and paints it there.</summary>
     private readonly record struct Slot(int Chunk, int Vertex, int Index, MeshData Mesh, Matrix4x4 World, Material Material);

@@ -187,6 +187,73 @@ public sealed class StaticBatcherTests : IDisposable
         Assert.True(darkened > 0, "nothing was darkened: the fixture shows no occlusion");
     }
 
+    [Theory]
+    [InlineData(0f, -30f, false, true, true)] // ahead
+    [InlineData(0f, 45f, false, false, false)] // behind
+    [InlineData(-300f, -60f, false, false, false)] // off to the side
+    [InlineData(0f, -300f, false, true, true)] // far ahead, inside the draw distance
+    [InlineData(0f, -30f, true, true, false)] // small detail ahead: drawn, casting nothing
+    [InlineData(0f, -300f, true, false, false)] // small detail far ahead: left out
+    public void AViewDrawsOnlyTheCellsInItsFrustumAndSmallDetailOnlyNearTheEye(float x, float z, bool detail, bool shown, bool casts)
+    {
+        // The same look at four places far apart: the level's batches must split between them.
+        var level = Level("Town");
+        var places = new Vector3[] { new(0, 0, -30), new(0, 0, 45), new(-300, 0, -60), new(0, 0, -300) };
+        var clusters = places.ToDictionary(p => (p, false), p => Cluster(level, p, RenderDetail.Low));
+        foreach (var p in places)
+        {
+            clusters[(p, true)] = Cluster(level, p, RenderDetail.Medium);
+        }
+
+        var world = RenderWorld.Require();
+        world.Settings.detail = RenderDetail.High;
+        world.Prepare();
+        var eye = new GameObject("Eye").AddComponent<Camera>();
+        eye.Transform.Position = new(0, 2, 0);
+        var view = Frustum.FromViewProjection(eye.ViewMatrix * eye.ProjectionMatrix(16f / 9f));
+
+        var cluster = clusters[(new Vector3(x, 0, z), detail)];
+        var batch = BatchOf(world, cluster[0]);
+        Assert.Equal(cluster.ToHashSet(), batch.Renderers.ToHashSet());
+        Assert.Equal(detail, batch.IsDetail);
+        Assert.Equal(shown, batch.ShownIn(view, eye.Transform.Position, StaticBatcher.DetailReach(RenderDetail.High)));
+        Assert.Equal(casts, batch.CastsInto(view));
+    }
+
+    [Theory]
+    [InlineData(RenderDetail.Low)]
+    [InlineData(RenderDetail.High)]
+    public void AMeshsTrailingDressingIsSmallDetailAboveLowWhileWhatComesBeforeStaysPlain(RenderDetail detail)
+    {
+        // A strip of grass, then one tuft on it.
+        var shape = new MeshBuilder();
+        shape.Box(new(-0.5f, 0, -10), new(0.5f, 0.03f, 10));
+        shape.DetailFollows();
+        shape.Box(new(-0.1f, 0.03f, -0.1f), new(0.1f, 0.3f, 0.1f));
+        var go = new GameObject("Verge");
+        go.Transform.SetParent(Level("Street").Transform, worldPositionStays: false);
+        var filter = go.AddComponent<MeshFilter>();
+        (filter.kind, filter.mesh) = (MeshKind.Custom, shape.Build("verge"));
+        go.AddComponent<MeshRenderer>().isStatic = true;
+
+        var world = RenderWorld.Require();
+        world.Settings.detail = detail;
+        world.Prepare();
+
+        var batches = world.Batcher.Batches.OrderBy(b => b.IsDetail).ToArray();
+        if (detail == RenderDetail.Low)
+        {
+            Assert.False(Assert.Single(batches).IsDetail);
+            Assert.Equal(48, batches[0].VertexCount);
+            return;
+        }
+
+        Assert.Equal([false, true], batches.Select(b => b.IsDetail));
+        Assert.Equal([24, 24], batches.Select(b => b.VertexCount));
+        Assert.Equal(0.03f, batches[0].Bounds.Max.Y, 5);
+        Assert.Equal(new Bounds(new(-0.1f, 0.03f, -0.1f), new(0.1f, 0.3f, 0.1f)), batches[1].Bounds);
+    }
+
     [Fact]
     public void WithoutAMarkerTheSceneRootIsTheBatchRoot()
     {
@@ -215,6 +282,18 @@ public sealed class StaticBatcherTests : IDisposable
         r.isStatic = isStatic;
         r.texture = texture;
         return r;
+    }
+
+    /// <summary>A hundred and fifty small boxes around <paramref name="at"/>: more vertices than one cell is kept whole for.</summary>
+    private static MeshRenderer[] Cluster(GameObject level, Vector3 at, RenderDetail from)
+    {
+        var boxes = Enumerable.Range(0, 150).Select(i => Box(level, at + new Vector3(i % 10 * 0.3f, 0, i / 10 * 0.3f))).ToArray();
+        foreach (var b in boxes)
+        {
+            b.minDetail = from;
+        }
+
+        return boxes;
     }
 
     private static RenderWorld Prepare()
