@@ -72,8 +72,13 @@ public static class CommandLine
                         o = o with { Play = ParsePlay(Value()) };
                         break;
                     case "--seconds":
-                        var s = double.Parse(Value(), NumberStyles.Float, CultureInfo.InvariantCulture);
-                        o = o with { Seconds = double.IsFinite(s) && s >= 0 ? s : throw new FormatException("--seconds needs a number of seconds, 0 or more") };
+                        var seconds = Value();
+                        o = o with
+                        {
+                            Seconds = double.TryParse(seconds, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && double.IsFinite(s) && s >= 0
+                                ? s
+                                : throw new FormatException($"--seconds takes a number of seconds, 0 or more (such as 30 or 2.5), not \"{seconds}\""),
+                        };
                         break;
                     case "--script":
                         o = o with { Script = Value() };
@@ -97,7 +102,13 @@ public static class CommandLine
                         o = o with { Install = false };
                         break;
                     case "--seed":
-                        o = o with { Seed = int.Parse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture) };
+                        var seed = Value();
+                        o = o with
+                        {
+                            Seed = int.TryParse(seed, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n)
+                                ? n
+                                : throw new FormatException($"--seed takes a whole number from {int.MinValue} to {int.MaxValue}, not \"{seed}\""),
+                        };
                         break;
                     default:
                         if (!gameFlags.Contains(arg))
@@ -112,11 +123,6 @@ public static class CommandLine
             catch (FormatException e)
             {
                 error = e.Message;
-                return null;
-            }
-            catch (OverflowException)
-            {
-                error = $"{arg}: the number is out of range";
                 return null;
             }
         }

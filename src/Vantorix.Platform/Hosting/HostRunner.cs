@@ -202,7 +202,7 @@ public static class HostRunner
             host.Close(runtime, options);
             ProblemReport.Replay = null;
             Services.PlatformServices.Shutdown();
-            prefs.Save();
+            prefs.SaveBeforeExit();
             GameSettings.Current.SaveIfDirty();
         }
 

@@ -11,6 +11,9 @@ namespace Vantorix.Platform.Storage;
 /// </summary>
 public sealed class PreferenceStore
 {
+    // What a player can do about a disk that refuses the file.
+    private const string WhatToDo = "Free some space on that disk, or make the folder writable again (or start with --data-dir and a folder that is).";
+
     private static PreferenceStore current = new();
 
     private readonly object gate = new();
@@ -24,6 +27,7 @@ public sealed class PreferenceStore
     private bool changedSinceAttempt;
     private bool unsaved;
     private bool failing;
+    private string? failure;
 
     /// <summary>A store that lives only in memory (tests, or a host without a data folder).</summary>
     public PreferenceStore()
@@ -134,6 +138,25 @@ public sealed class PreferenceStore
     /// <summary>Writes now if anything is unsaved, including changes a failed write left behind.</summary>
     public void Save() => Write(onlyIfChanged: false);
 
+    /// <summary>
+    /// The last save as the game closes. The error of a failing disk promised a retry; when this one
+    /// fails too, the player is told that this run's progress is lost and what to mend before the next.
+    /// </summary>
+    public void SaveBeforeExit()
+    {
+        Save();
+        string? lost;
+        lock (gate)
+        {
+            lost = unsaved && FilePath is not null ? failure : null;
+        }
+
+        if (lost is not null)
+        {
+            Log.Error($"This run's progress is not saved: {FilePath} could not be written ({lost}). It still holds the progress of the last save that worked. {WhatToDo}");
+        }
+    }
+
     /// <summary>End of frame: has the file written once, off the frame, if something changed since the last attempt.</summary>
     public void FlushIfDirty()
     {
@@ -229,10 +252,11 @@ public sealed class PreferenceStore
             {
                 lock (gate)
                 {
+                    failure = e.Message;
                     if (!failing)
                     {
                         failing = true;
-                        Log.Error($"Cannot save preferences to {FilePath} ({e.Message}); the values are kept in memory and saving is retried with the next change.");
+                        Log.Error($"Cannot save preferences to {FilePath} ({e.Message}); the values are kept in memory and saving is retried with the next change. {WhatToDo}");
                     }
                 }
 
@@ -246,6 +270,7 @@ public sealed class PreferenceStore
                 if (failing)
                 {
                     failing = false;
+                    failure = null;
                     Log.Info($"Preferences saved to {FilePath} again.");
                 }
             }

@@ -57,16 +57,36 @@ public sealed class PreferenceWriteFailureTests : IDisposable
     [Fact]
     public void SaveRetriesChangesThatAFailedFrameLeftBehind()
     {
-        var blocker = folder.File("blocker");
-        var prefsFile = Path.Combine(blocker, "prefs.json");
-        var store = PreferenceStore.Open(prefsFile);
-        File.WriteAllText(blocker, "");
-        store.SetInt("a", 1);
-        store.FlushIfDirty();
+        var (store, prefsFile, blocker) = RefusingAWrite();
 
         File.Delete(blocker);
         store.Save();
 
-        Assert.Equal(1, PreferenceStore.Open(prefsFile).GetInt("a"));
+        Assert.Equal(4, PreferenceStore.Open(prefsFile).GetInt("UnlockedLevels"));
+    }
+
+    [Fact]
+    public void ClosingWhileTheDiskStillRefusesSaysWhatIsLostAndWhatToDo()
+    {
+        var (store, prefsFile, _) = RefusingAWrite();
+
+        store.SaveBeforeExit();
+
+        Assert.Equal(2, log.Errors.Count);
+        Assert.All(log.Errors, e => Assert.Contains("Free some space on that disk, or make the folder writable again", e));
+        Assert.StartsWith($"This run's progress is not saved: {prefsFile} could not be written", log.Errors[1]);
+    }
+
+    // A store whose folder became a file: one change has failed to save and been reported.
+    private (PreferenceStore Store, string PrefsFile, string Blocker) RefusingAWrite()
+    {
+        var blocker = folder.File("blocker");
+        var prefsFile = Path.Combine(blocker, "prefs.json");
+        var store = PreferenceStore.Open(prefsFile);
+        File.WriteAllText(blocker, "");
+        store.SetInt("UnlockedLevels", 4);
+        store.FlushIfDirty();
+        BackgroundSaves.Flush();
+        return (store, prefsFile, blocker);
     }
 }
