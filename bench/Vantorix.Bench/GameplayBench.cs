@@ -33,7 +33,8 @@ public static class GameplayBench
     public static int Run()
     {
         var folder = Directory.CreateTempSubdirectory("vantorix-gameplaybench-");
-        var probe = new FrameProbe();
+        using var ticks = new AllocationTicks();
+        var probe = new FrameProbe(ticks);
         try
         {
             var script = Path.Combine(folder.FullName, "play.txt");
@@ -87,7 +88,7 @@ public static class GameplayBench
     /// Measures each frame from inside the runtime: bytes this thread allocated in each phase and
     /// the frame's wall time. Its own storage is made up front so it adds nothing to the count.
     /// </summary>
-    private sealed class FrameProbe : IFrameSystem, ILogSink
+    private sealed class FrameProbe(AllocationTicks ticks) : IFrameSystem, ILogSink
     {
         private const int MaxFrames = 8000;
         private const int Phases = 10;
@@ -96,6 +97,9 @@ public static class GameplayBench
         private readonly long[,] bytes = new long[MaxFrames, Phases];
         private readonly long[] driverBytes = new long[MaxFrames];
         private readonly int[] fullCollections = new int[MaxFrames];
+        private readonly int[] collections = new int[MaxFrames];
+        private readonly long[] frameStartUtc = new long[MaxFrames + 1];
+        private long thread;
         private long driverStart;
         private readonly double[] frameSeconds = new double[MaxFrames];
         private readonly double[] simulated = new double[MaxFrames];
@@ -123,6 +127,16 @@ public static class GameplayBench
 
                 frame++;
                 frameStart = wall.Elapsed.TotalSeconds;
+                if (frame <= MaxFrames)
+                {
+                    frameStartUtc[frame] = DateTime.UtcNow.Ticks;
+                }
+
+                if (frame == 0)
+                {
+                    thread = AllocationTicks.CurrentThread;
+                }
+
                 if (frame < MaxFrames)
                 {
                     var active = SceneManager.ActiveScene;
@@ -134,6 +148,7 @@ public static class GameplayBench
 
                     simulated[frame] = Time.UnscaledTime;
                     fullCollections[frame] = GC.CollectionCount(2);
+                    collections[frame] = GC.CollectionCount(0);
                     warm[frame] = loads > 0 && Time.UnscaledTime - sceneStart >= Settle;
                 }
             }
@@ -229,6 +244,7 @@ public static class GameplayBench
                 if (allocating <= 20)
                 {
                     Console.WriteLine($"gameplay: frame at {simulated[f]:0.00} s allocated {total} bytes in {Where(f)}{Said(f)}");
+                    Seen(f);
                 }
             }
 
@@ -250,7 +266,7 @@ public static class GameplayBench
             var median = costs.Count > 0 ? costs[costs.Count / 2] : 0;
             var p95 = costs.Count > 0 ? costs[(int)(costs.Count * 0.95)] : 0;
             var mean = costs.Count > 0 ? costs.Average() : 0;
-            Console.WriteLine($"gameplay: {frames} frames, {steady} in the second play; {allocating} of those allocated, {steadyBytes} bytes in all (the autopilot's own: {driverTotal} bytes in {driving} frames)");
+            Console.WriteLine($"gameplay: {frames} frames, {steady} in the second play; {allocating} of those allocated, {steadyBytes} bytes in all (the autopilot's own: {driverTotal} bytes in {driving} frames); {ticks.Count} allocation ticks and collections heard");
             Console.WriteLine($"gameplay: frame cost median {Measure.Micro(median)}, 95th percentile {Measure.Micro(p95)}, mean {Measure.Micro(mean)} ({1.0 / 60 / Math.Max(mean, 1e-9):0} x real time in the loop)");
             // The figure is bytes allocated per frame of play.
             return Measure.Report("gameplay", steady == 0 ? double.NaN : steadyBytes / (double)steady, 0);
@@ -275,6 +291,22 @@ public static class GameplayBench
             }
 
             return string.Join(", ", parts);
+        }
+
+        // What the runtime said of that frame: the allocation ticks (the type that carried a thread past
+        // its next 100 KB) and the collections, on this thread or another.
+        private void Seen(int f)
+        {
+            if (collections[f + 1] != collections[f])
+            {
+                Console.WriteLine($"gameplay:   {collections[f + 1] - collections[f]} collection(s) ran in that frame");
+            }
+
+            ticks.Settle();
+            foreach (var tick in ticks.Between(frameStartUtc[f], frameStartUtc[f + 1] + TimeSpan.TicksPerMillisecond))
+            {
+                Console.WriteLine($"gameplay:   {(tick.Time - frameStartUtc[f]) / (double)TimeSpan.TicksPerMillisecond:0.000} ms into it, {(tick.Thread == thread ? "this thread" : $"thread {tick.Thread}")}: {tick}");
+            }
         }
 
         private string Said(int f)

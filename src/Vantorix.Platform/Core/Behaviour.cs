@@ -85,6 +85,8 @@ public abstract class Behaviour : Component
             Book.Prepared = true;
             runtime.KeepRoomFor(this);
         }
+
+        Hook.Run(this, nameof(CallOnPrepare), static b => b.CallOnPrepare());
     }
 
     /// <summary>True once, when a prepared behaviour is listed: the room kept for it is used.</summary>
@@ -102,6 +104,14 @@ public abstract class Behaviour : Component
     private Bookkeeping? book;
 
     // ---- hooks -------------------------------------------------------------
+
+    /// <summary>
+    /// When a level prepares its objects (<see cref="GameObject.PrepareForPlay"/>), switched on or off:
+    /// make here what the first OnEnable would otherwise make in the middle of play. May run more than once.
+    /// </summary>
+    protected virtual void OnPrepare()
+    {
+    }
 
     protected virtual void Awake()
     {
@@ -174,6 +184,8 @@ public abstract class Behaviour : Component
     public void StopAllCoroutines() => Runtime.Current?.Routines.StopAll(this);
 
     // ---- runtime entry points (the hooks stay protected for the behaviours' authors) ----
+
+    internal void CallOnPrepare() => OnPrepare();
 
     internal void CallAwake() => Awake();
 

@@ -9,7 +9,15 @@ namespace Vantorix.Platform.UI;
 /// </summary>
 public sealed class Text : Graphic
 {
-    public string text = string.Empty;
+    private string shown = string.Empty;
+
+    // Characters given by SetText, kept for the next line; when set, they are the text and shown is stale.
+    private char[]? buffer;
+    private int buffered = -1;
+
+    // Counts changes, so the layout knows it must be rebuilt without comparing the characters.
+    private int version;
+
     public float fontSize = 32f;
     public TextAnchor alignment = TextAnchor.MiddleCenter;
     public bool bold;
@@ -28,10 +36,77 @@ public sealed class Text : Graphic
 
     public Text() => raycastTarget = false;
 
+    /// <summary>The text shown. Read after <see cref="SetText"/>, it is made into a string once.</summary>
+    public string text
+    {
+        get
+        {
+            if (buffered >= 0)
+            {
+                shown = new string(buffer!, 0, buffered);
+                buffered = -1;
+            }
+
+            return shown;
+        }
+
+        set
+        {
+            value ??= string.Empty;
+            if (buffered >= 0 || !ReferenceEquals(shown, value))
+            {
+                shown = value;
+                buffered = -1;
+                version++;
+            }
+        }
+    }
+
+    /// <summary>Changes whenever the characters shown do; the layout is rebuilt when it moves.</summary>
+    internal int Version => version;
+
+    /// <summary>The characters shown, without making a string.</summary>
+    public ReadOnlySpan<char> Characters => buffered >= 0 ? buffer.AsSpan(0, buffered) : shown.AsSpan();
+
+    /// <summary>
+    /// Shows a copy of <paramref name="characters"/>, kept in the label's own buffer: a line written
+    /// afresh each time (a result, a count) allocates nothing once the buffer has grown to it, and
+    /// the same characters again change nothing.
+    /// </summary>
+    public void SetText(ReadOnlySpan<char> characters)
+    {
+        if (characters.SequenceEqual(Characters))
+        {
+            return;
+        }
+
+        Reserve(characters.Length);
+        characters.CopyTo(buffer!);
+        buffered = characters.Length;
+        version++;
+    }
+
+    /// <summary>Makes room for <see cref="SetText"/> lines of up to <paramref name="characters"/> (done before play, it keeps them from allocating).</summary>
+    public void Reserve(int characters)
+    {
+        if (buffer is null || buffer.Length < characters)
+        {
+            var room = Math.Max(characters, (buffer?.Length ?? 0) * 2);
+            if (buffered > 0)
+            {
+                Array.Resize(ref buffer, room);
+            }
+            else
+            {
+                buffer = new char[room];
+            }
+        }
+    }
+
     internal override void Draw(in UiDrawArgs args)
     {
         var tint = color * Tint * args.Tint;
-        if (tint.A <= 0.001f || string.IsNullOrEmpty(text) || fontSize <= 0f)
+        if (tint.A <= 0.001f || Characters.IsEmpty || fontSize <= 0f)
         {
             return;
         }
@@ -40,7 +115,7 @@ public sealed class Text : Graphic
         var size = fontSize * args.PixelsPerUnit;
         var atlas = face.AtlasFor(size);
         layout ??= new TextLayout();
-        layout.Update(text, face, atlas);
+        layout.Update(Characters, Version, face, atlas);
         var spacing = face.BuiltIn ? size / 10f : 0f;
         if (autoShrink)
         {

@@ -6,8 +6,8 @@ namespace Vantorix.Platform.UI;
 
 /// <summary>
 /// A text broken into mapped codepoints and lines, with each line's width measured once.
-/// It is rebuilt only when the string, the face or the atlas changes, so drawing a text that
-/// did not change neither allocates nor measures.
+/// It is rebuilt only when the text (its version), the face or the atlas changes, so drawing a text
+/// that did not change neither allocates nor measures.
 /// </summary>
 internal sealed class TextLayout
 {
@@ -15,7 +15,7 @@ internal sealed class TextLayout
     private int[] lineStart = new int[4];
     private int[] lineLength = new int[4];
     private float[] lineWidth = new float[4];
-    private string? source;
+    private int source = -1;
     private UiFont? face;
     private int atlasSize;
 
@@ -24,14 +24,15 @@ internal sealed class TextLayout
     /// <summary>Widest line in atlas pixels.</summary>
     public float MaxWidth { get; private set; }
 
-    public void Update(string text, UiFont font, in Font atlas)
+    /// <param name="version">The text's change count: the layout is rebuilt when it differs from the last.</param>
+    public void Update(ReadOnlySpan<char> text, int version, UiFont font, in Font atlas)
     {
-        if (ReferenceEquals(text, source) && ReferenceEquals(font, face) && atlas.BaseSize == atlasSize)
+        if (version == source && ReferenceEquals(font, face) && atlas.BaseSize == atlasSize)
         {
             return;
         }
 
-        source = text;
+        source = version;
         face = font;
         atlasSize = atlas.BaseSize;
         if (codepoints.Length < text.Length)

@@ -229,9 +229,9 @@ public sealed class UiManager : Behaviour
 
         var levels = GameControllerMain.instance!.Levels;
         var parking = ParkingRun.Finish(ParkingMedals.For((uint)LevelIndex < (uint)levels.Length ? levels[LevelIndex] : null));
-        if (parking is not null && !ShowMe.IsDemo)
+        if (parking is { } result && !ShowMe.IsDemo)
         {
-            ParkingRecords.Current.Offer(LevelIndex, parking);
+            ParkingRecords.Current.Offer(LevelIndex, result);
         }
 
         GhostRace.Current?.Won();

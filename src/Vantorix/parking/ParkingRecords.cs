@@ -48,7 +48,7 @@ public sealed class ParkingRecords
     {
         lock (best)
         {
-            return best.GetValueOrDefault(level);
+            return best.TryGetValue(level, out var result) ? result : null;
         }
     }
 
@@ -57,7 +57,7 @@ public sealed class ParkingRecords
     {
         lock (best)
         {
-            if (!result.Beats(best.GetValueOrDefault(level)))
+            if (best.TryGetValue(level, out var kept) && !result.Beats(kept))
             {
                 return false;
             }

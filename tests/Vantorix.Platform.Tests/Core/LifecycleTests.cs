@@ -136,7 +136,7 @@ public sealed class LifecycleTests
     }
 
     [Fact]
-    public void Preparing_an_object_that_is_off_wakes_nothing_and_switching_it_on_runs_the_usual_hooks()
+    public void Preparing_an_object_that_is_off_runs_only_its_prepare_hooks_and_switching_it_on_runs_the_usual_ones()
     {
         using var fx = new RuntimeFixture();
         var a = new GameObject("A");
@@ -149,7 +149,8 @@ public sealed class LifecycleTests
 
         a.PrepareForPlay();
         fx.Runtime.Tick(0.02f);
-        Assert.Empty(Probe.Calls);
+        Assert.Equal(["A.OnPrepare", "C.OnPrepare"], Probe.Calls);
+        Probe.Calls.Clear();
 
         a.SetActive(true);
         fx.Runtime.Tick(0.02f);

@@ -10,6 +10,8 @@ public class Probe : Behaviour
     /// <summary>Optional extra work a test runs inside a hook, keyed by hook name.</summary>
     public Dictionary<string, Action> On { get; } = [];
 
+    protected override void OnPrepare() => Record("OnPrepare");
+
     protected override void Awake() => Record("Awake");
 
     protected override void OnEnable() => Record("OnEnable");

@@ -39,6 +39,17 @@ public sealed class ParkingMedalTests : IDisposable
         Assert.Equal(medal, Rules.Grade(metres, degrees, hits));
 
     [Theory]
+    [InlineData(0.264f, 4.6f, 1, ParkingMedal.Gold, "GOLD: 0.26 m and 5 deg off the spot, 1 hit")]
+    [InlineData(2.5f, 12f, 0, ParkingMedal.Bronze, "BRONZE: 2.50 m and 12 deg off the spot, 0 hits")]
+    [InlineData(1000f, 180f, 1_000_000, ParkingMedal.None, "NO MEDAL: 1000.00 m and 180 deg off the spot, 1000000 hits")]
+    public void The_complete_panels_line_names_the_medal_the_figures_and_the_hits(float metres, float degrees, int hits, ParkingMedal medal, string expected)
+    {
+        Span<char> line = stackalloc char[ParkingResult.PanelTextRoom];
+        var length = new ParkingResult(metres, degrees, hits, medal).WritePanelText(line);
+        Assert.Equal(expected, line[..length].ToString());
+    }
+
+    [Theory]
     [InlineData(0f, 0f, 0f)]
     [InlineData(350f, 10f, 20f)]
     [InlineData(180f, 0f, 180f)]
@@ -114,15 +125,15 @@ public sealed class ParkingMedalTests : IDisposable
         Assert.True(world.Ui.IsLevelComplete);
         // The car now sits on the marker; the figures are those of the moment it rolled in.
         Assert.True(Vector3.Distance(car.Transform.Position, point.Transform.GetChild(0).Position) < 1e-4f);
-        var result = ParkingRun.Result!;
+        var result = Assert.NotNull(ParkingRun.Result);
         Assert.Equal(MathF.Sqrt(0.13f), result.Metres, 3);
         Assert.Equal(12f, result.Degrees, 1);
         Assert.Equal(1, result.Hits);
         Assert.Equal(MedalThresholds.Default.Grade(result.Metres, result.Degrees, 0) - 1, result.Medal);
         Assert.Contains($"({ParkingResult.MedalName(result.Medal)})", result.Line, StringComparison.Ordinal);
 
-        var reread = ParkingRecords.Open(folder).Best(3);
-        Assert.Equal(result, reread! with { Metres = result.Metres, Degrees = result.Degrees });
+        var reread = Assert.NotNull(ParkingRecords.Open(folder).Best(3));
+        Assert.Equal(result, reread with { Metres = result.Metres, Degrees = result.Degrees });
         Assert.Equal(result.Metres, reread.Metres, 2);
         Assert.Empty(world.LogSink.Errors);
     }
@@ -136,12 +147,12 @@ public sealed class ParkingMedalTests : IDisposable
              "x": {"medal": "gold", "metres": 1, "degrees": 3, "hits": 0}}
             """);
         var records = ParkingRecords.Open(folder);
-        Assert.Equal(ParkingMedal.Silver, records.Best(4)!.Medal);
+        Assert.Equal(ParkingMedal.Silver, records.Best(4)?.Medal);
         Assert.Null(records.Best(5));
 
         Assert.False(records.Offer(4, new ParkingResult(0.5f, 1f, 1, ParkingMedal.Bronze)));
         Assert.True(records.Offer(4, new ParkingResult(1.2f, 3f, 0, ParkingMedal.Silver)));
-        Assert.Equal(1.2f, ParkingRecords.Open(folder).Best(4)!.Metres, 3);
+        Assert.Equal(1.2f, Assert.NotNull(ParkingRecords.Open(folder).Best(4)).Metres, 3);
         Assert.Single(Directory.GetFiles(folder, ParkingRecords.FileName + ".corrupt-*"));
     }
 
@@ -169,7 +180,7 @@ public sealed class ParkingMedalTests : IDisposable
         ParkingRecords.Current.Offer(4, new ParkingResult(0.8f, 9f, 0, ParkingMedal.Silver));
 
         Assert.True(ProgressFile.Import(folder).Done);
-        Assert.Equal(ParkingMedal.Gold, ParkingRecords.Current.Best(2)!.Medal);
+        Assert.Equal(ParkingMedal.Gold, ParkingRecords.Current.Best(2)?.Medal);
         Assert.Null(ParkingRecords.Current.Best(4));
         Assert.Null(ParkingRecords.Open(folder).Best(4));
 
@@ -178,7 +189,7 @@ public sealed class ParkingMedalTests : IDisposable
         var refused = ProgressFile.Import(folder);
         Assert.False(refused.Done);
         Assert.Contains("records part is damaged", refused.Message, StringComparison.Ordinal);
-        Assert.Equal(ParkingMedal.Gold, ParkingRecords.Open(folder).Best(2)!.Medal);
+        Assert.Equal(ParkingMedal.Gold, ParkingRecords.Open(folder).Best(2)?.Medal);
     }
 
     private static Vector3 Heading(float degrees) =>
