@@ -10,7 +10,10 @@ internal sealed unsafe class LitPipeline : IDisposable
     public const int ShadowSlot = 10;
 
     private readonly Dictionary<(TextureKey, int), Raylib_cs.Material> materials = [];
-    private readonly (Shader Shader, LitLocations Locations)?[] programs = new (Shader, LitLocations)?[8];
+    /// <summary>Lamp counts a program is written for: none, one, two, and two plus a loop over the rest.</summary>
+    public const int LampKinds = 4;
+
+    private readonly (Shader Shader, LitLocations Locations)?[] programs = new (Shader, LitLocations)?[4 * LampKinds];
     private readonly TextureBank textures;
 
     public LitPipeline(TextureBank textures)
@@ -30,8 +33,12 @@ internal sealed unsafe class LitPipeline : IDisposable
     /// <summary>Draws with a lit program that reads the sun's shadow map; the other has no shadow lookups at all.</summary>
     public bool Shadowed { get; set; }
 
-    /// <summary>Draws with a lit program that adds point lights (at least one); the other has none.</summary>
-    public bool Lamps { get; set; }
+    /// <summary>
+    /// How many point lights the lit program adds. One or two are read at fixed places with no loop: a software renderer
+    /// pays for a loop's body once even when it runs no times, and fetches an element indexed by the loop's counter
+    /// pixel by pixel, which together cost more than a lamp's lighting.
+    /// </summary>
+    public int Lamps { get; set; }
 
     public Shader Lit => Program().Shader;
 
@@ -100,7 +107,7 @@ internal sealed unsafe class LitPipeline : IDisposable
         Raylib.UnloadShader(Sky);
     }
 
-    private int ProgramIndex => (Rich ? 1 : 0) | (Shadowed ? 2 : 0) | (Lamps ? 4 : 0);
+    private int ProgramIndex => (Rich ? 1 : 0) | (Shadowed ? 2 : 0) | (Math.Min(Lamps, LampKinds - 1) << 2);
 
     /// <summary>The lit program for the present look, made the first time it is drawn with.</summary>
     private (Shader Shader, LitLocations Locations) Program()
@@ -111,7 +118,7 @@ internal sealed unsafe class LitPipeline : IDisposable
             return made;
         }
 
-        var shader = Load(ShaderSources.LitVertex, ShaderSources.LitFragment(Rich, Shadowed, Lamps), Rich ? "rich lit" : "lit");
+        var shader = Load(ShaderSources.LitVertex, ShaderSources.LitFragment(Rich, Shadowed, Math.Min(Lamps, LampKinds - 1)), Rich ? "rich lit" : "lit");
         var program = (shader, new LitLocations(shader, Sky));
         if (Shadowed)
         {

@@ -231,7 +231,7 @@ public sealed unsafe partial class RenderSystem
         var nearest = nearestLights;
         // Every lit pixel loops over these, so a lamp out of view would cost the whole frame for nothing.
         var count = world.GatherPointLights(eye, camera.farClipPlane, nearest, frustum);
-        p.Lamps = count > 0;
+        p.Lamps = count;
         var loc = p.Locations;
         var lit = p.Lit;
         var ambient = settings.ambientIntensity;
@@ -259,7 +259,7 @@ public sealed unsafe partial class RenderSystem
         for (var i = 0; i < count; i++)
         {
             var l = nearest[i]!;
-            positions[i] = new Vector4(l.Transform.Position, l.range);
+            positions[i] = new Vector4(l.Transform.Position, 1f / l.range);
             colours[i] = Vec(l.color) * (l.intensity * (l.afterDark ? settings.lampsLit : 1f));
         }
 

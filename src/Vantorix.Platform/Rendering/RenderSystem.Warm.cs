@@ -39,12 +39,12 @@ public sealed partial class RenderSystem
         var (shadowed, lamps) = (p.Shadowed, p.Lamps);
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(0, 0, 1, 1);
-        for (var look = 0; look < 4; look++)
+        for (var look = 0; look < 2 * LitPipeline.LampKinds; look++)
         {
             p.Shadowed = (look & 1) != 0;
-            p.Lamps = (look & 2) != 0;
+            p.Lamps = look >> 1;
             // A sun that casts no shadows here never will: the map the shadowed programs read does not exist.
-            if ((p.Shadowed == shadowed && p.Lamps == lamps) || (p.Shadowed && !frame.Shadows))
+            if ((p.Shadowed == shadowed && p.Lamps == Math.Min(lamps, LitPipeline.LampKinds - 1)) || (p.Shadowed && !frame.Shadows))
             {
                 continue;
             }

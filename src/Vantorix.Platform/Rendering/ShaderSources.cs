@@ -100,13 +100,14 @@ internal static class ShaderSources
         #endif
         }
 
+        // A point light at at.xyz reaching 1 / at.w metres: one inverse square root, no divisions.
         vec3 lamp(vec4 at, vec3 colour, vec3 n)
         {
             vec3 d = at.xyz - fragPos;
-            float len = length(d);
-            float fall = clamp(1.0 - len / at.w, 0.0, 1.0);
+            float inv = inversesqrt(max(dot(d, d), 1e-8));
+            float fall = clamp(1.0 - dot(d, d) * inv * at.w, 0.0, 1.0);
             fall *= fall;
-            return colour * fall * (0.25 + 0.75 * max(dot(n, d / max(len, 0.0001)), 0.0));
+            return colour * (fall * (0.25 + 0.75 * max(dot(n, d) * inv, 0.0)));
         }
 
         void main()
@@ -124,11 +125,14 @@ internal static class ShaderSources
             float specStrength = fragShade.w + emissionSpec.w;
             float spec = specStrength * pow(max(dot(n, h), 0.0), 8.0 + 56.0 * clamp(specStrength, 0.0, 1.0));
             vec3 light = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5) + sunColor * (ndl * shadow);
-        #ifdef LAMPS
-            // The first lamp by a fixed index: one indexed by the loop's counter is fetched pixel by pixel
-            // by a software renderer, which costs more than its lighting.
+        #if LAMPS >= 1
             light += lamp(pointPos[0], pointColor[0], n);
-            for (int i = 1; i < pointCount; i++)
+        #endif
+        #if LAMPS >= 2
+            light += lamp(pointPos[1], pointColor[1], n);
+        #endif
+        #if LAMPS >= 3
+            for (int i = 2; i < pointCount; i++)
             {
                 light += lamp(pointPos[i], pointColor[i], n);
             }
@@ -242,13 +246,13 @@ internal static class ShaderSources
 
     /// <summary>
     /// The lit program; <paramref name="rich"/> adds soft shadow edges, window lamps and sun haze, which software renderers
-    /// pay for per pixel. Without <paramref name="shadows"/> it has no shadow lookups, and without <paramref name="lamps"/>
-    /// no point lights: a software renderer runs both sides of every branch, so work switched off by a uniform would cost
-    /// as much as work done.
+    /// pay for per pixel. Without <paramref name="shadows"/> it has no shadow lookups; it adds <paramref name="lamps"/> point
+    /// lights (3: two and then the rest in a loop): a software renderer runs both sides of every branch, so work switched
+    /// off by a uniform would cost as much as work done.
     /// </summary>
-    public static string LitFragment(bool rich, bool shadows, bool lamps) =>
+    public static string LitFragment(bool rich, bool shadows, int lamps) =>
         LitFragmentSource.Replace(
             "#version 330\n",
-            $"#version 330\n{(rich ? "#define RICH\n" : "")}{(shadows ? "#define SHADOWS\n" : "")}{(lamps ? "#define LAMPS\n" : "")}",
+            $"#version 330\n{(rich ? "#define RICH\n" : "")}{(shadows ? "#define SHADOWS\n" : "")}#define LAMPS {lamps}\n",
             StringComparison.Ordinal);
 }

@@ -129,7 +129,44 @@ public sealed class RenderWindowTests(RenderWindow window) : IClassFixture<Rende
         SampleScene.Build();
         DrawFrame(rt);
         Assert.True(system.Stats.Shadows, "the sample street drew no shadows");
-        Assert.Equal(4, system.LitProgramsMade);
+        Assert.Equal(2 * LitPipeline.LampKinds, system.LitProgramsMade);
+    }
+
+    [DisplayFact]
+    public void EveryLampLitLightsItsPoolHoweverManyAreLit()
+    {
+        // One and two lamps are read at fixed places, more through a loop: four lamps in a row over a dark floor,
+        // the first few lit, seen from straight above.
+        SetSize(320, 180);
+        for (var lit = 0; lit <= 4; lit++)
+        {
+            using var rt = new Runtime(new RuntimeOptions());
+            rt.AddSystem(new RenderSystem());
+            RenderWorld.Require().Settings.Apply(TimeOfDay.Night);
+            var camera = new GameObject("Cam").AddComponent<Camera>();
+            camera.Transform.Position = new(0, 10, 0);
+            camera.Transform.EulerAngles = new(-90, 0, 0);
+            var floor = new GameObject("Floor");
+            floor.AddComponent<MeshFilter>().size = new(30f, 0.2f, 30f);
+            floor.AddComponent<MeshRenderer>().color = new Vantorix.Platform.Core.Color(0.5f, 0.5f, 0.5f);
+            for (var k = 0; k < 4; k++)
+            {
+                var lamp = new GameObject($"Lamp{k}").AddComponent<Light>();
+                lamp.Transform.Position = new(-6f + (4f * k), 0.6f, 0f);
+                lamp.color = new Vantorix.Platform.Core.Color(1f, 0f, 0f);
+                lamp.intensity = 2f;
+                lamp.range = 1.5f;
+                lamp.Enabled = k < lit;
+            }
+
+            var (pixels, width, height) = CapturePixels(rt, $"lamps-{lit}.png");
+            for (var k = 0; k < 4; k++)
+            {
+                // 10 m up with a 60 degree view: 90 pixels to 5.77 m.
+                var (r, g, _) = pixels[(height / 2 * width) + (width / 2) + (int)MathF.Round((-6f + (4f * k)) * 90f / 5.77f)];
+                Assert.True(r > g + 40 == k < lit, $"with {lit} lit, lamp {k}'s pool is red {r} over green {g}");
+            }
+        }
     }
 
     [DisplayFact]
@@ -275,12 +312,18 @@ public sealed class RenderWindowTests(RenderWindow window) : IClassFixture<Rende
         {
             GameObject.Find(name)!.GetComponent<ParticleEmitter>()!.Enabled = false;
         }
+        return CapturePixels(rt, $"street-{detail}-{(depthFirst ? "depth-first" : "plain")}.png").Pixels;
+    }
+
+    /// <summary>The fourth frame drawn, saved under <paramref name="name"/>, row by row from the top.</summary>
+    private static ((byte R, byte G, byte B)[] Pixels, int Width, int Height) CapturePixels(Runtime rt, string name)
+    {
         for (var i = 0; i < 3; i++)
         {
             DrawFrame(rt);
         }
 
-        var path = Path.Combine(ShotFolder, $"street-{detail}-{(depthFirst ? "depth-first" : "plain")}.png");
+        var path = Path.Combine(ShotFolder, name);
         File.Delete(path);
         ScreenCapture.CaptureNextFrame(path);
         DrawFrame(rt);
@@ -297,7 +340,7 @@ public sealed class RenderWindowTests(RenderWindow window) : IClassFixture<Rende
                 }
             }
 
-            return pixels;
+            return (pixels, image.Width, image.Height);
         }
         finally
         {
