@@ -270,7 +270,10 @@ public sealed class AdOverlay : Behaviour
             var back = ServiceUi.Panel(go, c.background, 6f);
             back.outlineWidth = 2f;
             back.outlineColor = c.accent;
-            go.AddComponent<Button>().Clicked += view.RecordClick;
+            // A banner sits above the game's own canvas: in the keys' reach, the first arrow and Enter of a menu would open the ad.
+            var button = go.AddComponent<Button>();
+            button.navigable = false;
+            button.Clicked += view.RecordClick;
             var tall = view.Size.Height >= 150;
             var pictureSize = tall ? 120f : view.Size.Height - 10f;
             var picture = ServiceUi.Child(go, "Picture", tall ? new Vector2(0.5f, 1f) : new Vector2(0f, 0.5f), tall ? new Vector2(0f, -12f) : new Vector2(6f, 0f), new Vector2(pictureSize, pictureSize)).AddComponent<Image>();

@@ -111,6 +111,50 @@ public sealed class ServicesEndToEndTests
         }
     }
 
+    [Fact]
+    public void Keys_on_the_consent_page_and_in_the_menu_move_between_the_games_buttons_and_never_onto_the_banner_ad()
+    {
+        AdmobAdsManager.ResetForNewRun();
+        SystemMemory.Override = 4096;
+        using var world = new MenuWorld();
+        InstallServices(world);
+        try
+        {
+            world.Open(VantorixGame.StartScreen);
+            world.Run(6f);
+            var reached = KeysReach(world);
+            Assert.Contains("/Canvas/ConsentUntick/OkButton", reached);
+
+            world.Click("/Canvas/ConsentUntick/OkButton");
+            world.Run(10f);
+            Assert.Equal(VantorixGame.MainMenu, world.SceneName);
+            Assert.Contains("/Canvas/MainPanel/Play", KeysReach(world));
+        }
+        finally
+        {
+            PlatformServices.Shutdown();
+            SystemMemory.Override = null;
+            AdmobAdsManager.ResetForNewRun();
+        }
+    }
+
+    // Where the first arrow and a round of Tabs put the focus, with a banner ad on show; each place is the game's own.
+    private static List<string> KeysReach(MenuWorld world)
+    {
+        Assert.Contains(EngineObject.FindObjectsOfType<Button>(), b => b.GameObject.Path.StartsWith(AdOverlay.ObjectName + "/Banner", StringComparison.Ordinal));
+        var reached = new List<string>();
+        world.Press(Key.Down);
+        reached.Add(world.FocusedPath!);
+        for (var i = 0; i < 12; i++)
+        {
+            world.Press(Key.Tab);
+            reached.Add(world.FocusedPath!);
+        }
+
+        Assert.All(reached, path => Assert.StartsWith("/Canvas/", path));
+        return reached;
+    }
+
     // A first start in the consent region, online, with the consent file in the world's own folder.
     private static DataPaths InstallServices(MenuWorld world)
     {
