@@ -10,16 +10,13 @@ internal sealed class RaylibKeyboardMouse : IInputDevice
 {
     private static readonly KeyboardKey[] Map = BuildMap();
 
+    // Ours for each of the window's key codes that we read, or Key.None.
+    private static readonly Key[] FromWindow = BuildReverseMap();
+
     public void Poll(InputFrame frame)
     {
         frame.Focused = Raylib.IsWindowFocused();
-        for (var k = 1; k < Map.Length; k++)
-        {
-            if (Map[k] != KeyboardKey.Null && Raylib.IsKeyDown(Map[k]))
-            {
-                frame.SetKey((Key)k, true);
-            }
-        }
+        ReadKeys(frame, static k => Raylib.IsKeyDown(k), static () => (KeyboardKey)Raylib.GetKeyPressed());
 
         frame.SetMouse(Input.MouseButton.Left, Raylib.IsMouseButtonDown(RlMouse.Left));
         frame.SetMouse(Input.MouseButton.Right, Raylib.IsMouseButtonDown(RlMouse.Right));
@@ -27,6 +24,44 @@ internal sealed class RaylibKeyboardMouse : IInputDevice
         frame.PointerPosition = Raylib.GetMousePosition();
         frame.PointerKnown = true;
         frame.Scroll = Raylib.GetMouseWheelMove();
+    }
+
+    /// <summary>
+    /// The keys held now, and those pressed and let go again since the last frame: the window says
+    /// those are up, so a quick tap during a slow frame would be lost. Its press waits in the window's
+    /// queue of presses (<paramref name="nextPressed"/>, Null when empty), and it counts as down for this frame.
+    /// </summary>
+    internal static void ReadKeys(InputFrame frame, Func<KeyboardKey, bool> isDown, Func<KeyboardKey> nextPressed)
+    {
+        for (var k = 1; k < Map.Length; k++)
+        {
+            if (Map[k] != KeyboardKey.Null && isDown(Map[k]))
+            {
+                frame.SetKey((Key)k, true);
+            }
+        }
+
+        for (var pressed = nextPressed(); pressed != KeyboardKey.Null; pressed = nextPressed())
+        {
+            if ((uint)pressed < (uint)FromWindow.Length && FromWindow[(int)pressed] != Key.None)
+            {
+                frame.SetKey(FromWindow[(int)pressed], true);
+            }
+        }
+    }
+
+    private static Key[] BuildReverseMap()
+    {
+        var reverse = new Key[Map.Max(k => (int)k) + 1];
+        for (var k = 1; k < Map.Length; k++)
+        {
+            if (Map[k] != KeyboardKey.Null)
+            {
+                reverse[(int)Map[k]] = (Key)k;
+            }
+        }
+
+        return reverse;
     }
 
     private static KeyboardKey[] BuildMap()
