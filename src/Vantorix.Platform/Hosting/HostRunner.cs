@@ -144,9 +144,7 @@ public static class HostRunner
         // A headless run has no device: its sources play silences of the sounds' lengths instead.
         var sounds = options.Headless ? null : Audio.SoundLibrary.PrepareInBackground();
 
-        // A level's first calls by name and its first contact would otherwise compile their code on the frame.
-        DelayedCalls.WarmUpInBackground();
-        Physics.PhysicsWarmUp.InBackground();
+        StartWarmUp.InBackground();
 
         GameSettings.Current = GameSettings.Load(paths);
         Input.Input.Bindings = Input.KeyBindings.Load(paths.InputFile);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text;
+using Vantorix.Platform.Core;
 
 namespace Vantorix.Ghosts;
 
@@ -73,7 +74,7 @@ public sealed class GhostRun
 
         var b = samples[i + 1];
         var t = (float)(place - i);
-        return a with { Position = Vector3.Lerp(a.Position, b.Position, t), Rotation = Quaternion.Slerp(a.Rotation, b.Rotation, t) };
+        return a with { Position = VectorBlend.Lerp(a.Position, b.Position, t), Rotation = Quaternion.Slerp(a.Rotation, b.Rotation, t) };
     }
 
     public byte[] ToBytes()
