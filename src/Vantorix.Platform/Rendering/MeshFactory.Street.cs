@@ -91,6 +91,9 @@ public static partial class MeshFactory
         b.Paint = Shade(grass, 0.9f);
         b.Box(new(-x, 0, -z), new(x, 0.03f, z));
 
+        // The strip stays green however far off; only the tufts and bushes on it are small detail.
+        b.DetailFollows();
+
         // About five tufts a square metre, each three blades fanned out from one foot: enough to read as grass.
         // A blade shows only its upper face, so the tufts cost half the triangles and still fill the verge from above.
         var tufts = (int)(size.Z * size.X * 5f);

@@ -138,6 +138,10 @@ public sealed class GeneratedShapeTests
             var verge = MeshFactory.Verge(new Vector3(1, 0.3f, 20), seed);
             Assert.InRange(verge.Bounds.Size.X, 0.99f, 1.01f);
             Assert.InRange(verge.Bounds.Size.Z, 19.9f, 20.01f);
+
+            // A far view keeps the green strip (one box) and leaves out the tufts on it.
+            Assert.Equal(36, verge.DetailFrom);
+            Assert.True(verge.Triangles.Length > verge.DetailFrom);
         }
 
         var kerb = MeshFactory.StoneKerb(new Vector3(0.3f, 0.12f, 20));
