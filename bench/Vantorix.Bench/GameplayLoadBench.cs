@@ -55,7 +55,7 @@ public static class GameplayLoadBench
                 }
 
                 playing += sw.Elapsed.TotalMilliseconds;
-                BuildEveryLevel(runtime.Scenes.ActiveScene);
+                DeferredParts.BuildAll(runtime.Scenes.ActiveScene);
                 loading += sw.Elapsed.TotalMilliseconds;
                 objects = CountObjects(runtime.Scenes.ActiveScene);
             }
@@ -68,18 +68,6 @@ public static class GameplayLoadBench
         var l = Median(load.Skip(2));
         Console.WriteLine($"gameplay scene: {objects} objects from {files.Length} files; parse {p:F1} ms, load {l:F1} ms with every level built ({Median(played.Skip(2)):F1} ms as a run of one level loads it)");
         return Measure.Report("gameplay-load", l / p, 2);
-    }
-
-    /// <summary>Makes the objects of every level not made yet, as switching each on would.</summary>
-    private static void BuildEveryLevel(Scene scene)
-    {
-        foreach (var root in scene.RootObjects)
-        {
-            foreach (var t in root.GetComponentsInChildren<Transform>(includeInactive: true))
-            {
-                t.GameObject.BuildIfDeferred();
-            }
-        }
     }
 
     private static int CountObjects(Scene scene)

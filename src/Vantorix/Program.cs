@@ -1,4 +1,10 @@
 using Vantorix;
 using Vantorix.Platform.Hosting;
 
-return HostRunner.Run(args, VantorixGame.Definition(), exitsAfter: true);
+// The build bakes the scenes beside the executable once it is built, so a run reads them without parsing YAML.
+if (args is [VantorixGame.BakeScenesFlag])
+{
+    return VantorixGame.BakeScenes(Console.Out);
+}
+
+return HostRunner.Run(args, VantorixGame.Definition());

@@ -16,6 +16,9 @@ public static class VantorixGame
     public const string GamePlay = "GamePlayCarTranspot";
     public const string AutopilotFlag = "--autopilot";
 
+    /// <summary>Not for players: the build runs the game with this alone to bake its scenes.</summary>
+    public const string BakeScenesFlag = "--bake-scenes";
+
     /// <summary>The levels' prefab folder: the gameplay scene holds all forty, and a run builds a level only when it is switched on.</summary>
     public const string LevelPrefabs = "Levels/";
 
@@ -57,6 +60,10 @@ public static class VantorixGame
             }
         },
     };
+
+    /// <summary>Writes the baked copy of every scene beside its YAML; 1 when one could not be baked (its YAML is then read as before).</summary>
+    public static int BakeScenes(TextWriter log, string? contentRoot = null) =>
+        ((YamlSceneSource)Definition(contentRoot).SceneSource()).BakeAll(log) == 0 ? 0 : 1;
 
     /// <summary>--play must name a mode and one of its levels, or nothing would start.</summary>
     private static string? CheckPlay(HostOptions options)

@@ -24,6 +24,8 @@ internal sealed class CollectionValue : ValueSpec
         }
     }
 
+    public IReadOnlyList<ValueSpec> Items => items;
+
     public override object? Create(BuildContext context, int offset)
     {
         if (isArray)

@@ -15,6 +15,9 @@ internal sealed class PrefabLibrary(string folder, ComponentRegistry registry)
 
     public string FileOf(string name) => Path.Combine(Folder, name + ".yaml");
 
+    /// <summary>The prefabs read so far.</summary>
+    public IEnumerable<string> Names => cache.Keys;
+
     /// <summary>The prefab's template, or null with errors added at the place that uses it.</summary>
     public Template? Get(string name, string[] chain, string usedIn, YamlNode usedAt, SceneErrors errors)
     {

@@ -7,7 +7,14 @@ public sealed class PreparedScene : IPreparedScene
 {
     private readonly Template template;
 
-    internal PreparedScene(Template template) => this.template = template;
+    internal PreparedScene(Template template, bool baked = false)
+    {
+        this.template = template;
+        IsBaked = baked;
+    }
+
+    /// <summary>Read from the build's baked copy rather than from the YAML.</summary>
+    internal bool IsBaked { get; }
 
     public string File => template.File;
 

@@ -7,17 +7,22 @@ namespace Vantorix.Platform.Scenes;
 internal sealed class Template
 {
     private readonly Dictionary<(int Parent, string Name), int> children = [];
+    private readonly Action<DeferredPart>? read;
 
-    public Template(string file, FlatObject[] objects, DeferredPart[]? deferred = null)
+    /// <param name="read">Fills in the objects of a deferred part that are still null (a baked scene reads them on first use).</param>
+    public Template(string file, FlatObject[] objects, DeferredPart[]? deferred = null, Action<DeferredPart>? read = null)
     {
         File = file;
         Objects = objects;
         Deferred = deferred ?? [];
+        this.read = read;
         for (var i = 0; i < objects.Length; i++)
         {
             // First wins: a path through duplicated names picks the earlier object.
-            children.TryAdd((objects[i].Parent, objects[i].Name), i);
-            ComponentCount += objects[i].Components.Count;
+            if (objects[i] is { } o)
+            {
+                children.TryAdd((o.Parent, o.Name), i);
+            }
         }
     }
 
@@ -25,10 +30,25 @@ internal sealed class Template
 
     public FlatObject[] Objects { get; }
 
-    public int ComponentCount { get; }
-
     /// <summary>Parts built only when first switched on, in object order; none overlap.</summary>
     public DeferredPart[] Deferred { get; }
+
+    /// <summary>Makes sure every object of the part is read; safe from several threads.</summary>
+    public void Read(DeferredPart part)
+    {
+        if (read is null)
+        {
+            return;
+        }
+
+        lock (children)
+        {
+            if (part.End > part.Start + 1 && Objects[part.Start + 1] is null)
+            {
+                read(part);
+            }
+        }
+    }
 
     /// <summary>
     /// Follows a path: "/A/B" from the file's roots, otherwise from <paramref name="origin"/>

@@ -12,8 +12,7 @@ namespace Vantorix.Platform.Scenes;
 internal sealed class TemplateBuilder
 {
     private readonly Template template;
-    private readonly Component[] components;
-    private readonly int[] firstComponent;
+    private readonly Component[][] components;
     private readonly BuildContext context;
 
     // Fields that pointed into a part not yet made; set again as each part is made.
@@ -22,17 +21,8 @@ internal sealed class TemplateBuilder
     private TemplateBuilder(Template template)
     {
         this.template = template;
-        var flat = template.Objects;
-        components = new Component[template.ComponentCount];
-        firstComponent = new int[flat.Length];
-        var k = 0;
-        for (var i = 0; i < flat.Length; i++)
-        {
-            firstComponent[i] = k;
-            k += flat[i].Components.Count;
-        }
-
-        context = new BuildContext(new GameObject[flat.Length]);
+        components = new Component[template.Objects.Length][];
+        context = new BuildContext(new GameObject[template.Objects.Length]);
     }
 
     /// <summary>Builds the objects; roots join <paramref name="scene"/> when one is given, else stay detached.</summary>
@@ -74,6 +64,7 @@ internal sealed class TemplateBuilder
     {
         try
         {
+            template.Read(part);
             AddComponents(part.Start);
             for (var i = part.Start + 1; i < part.End; i++)
             {
@@ -139,22 +130,23 @@ internal sealed class TemplateBuilder
     private void AddComponents(int i)
     {
         var go = context.Objects[i];
-        var k = firstComponent[i];
-        foreach (var entry in template.Objects[i].Components)
+        var entries = template.Objects[i].Components;
+        var made = components[i] = new Component[entries.Count];
+        for (var k = 0; k < made.Length; k++)
         {
-            var c = (Component)Activator.CreateInstance(entry.Type)!;
+            var c = (Component)Activator.CreateInstance(entries[k].Type)!;
             go.AddComponent(c);
-            components[k++] = c;
+            made[k] = c;
         }
     }
 
     private void SetFields(int i)
     {
-        var k = firstComponent[i];
-        foreach (var entry in template.Objects[i].Components)
+        var entries = template.Objects[i].Components;
+        for (var k = 0; k < entries.Count; k++)
         {
-            var c = components[k++];
-            foreach (var layer in entry.Layers)
+            var c = components[i][k];
+            foreach (var layer in entries[k].Layers)
             {
                 foreach (var field in layer.Values)
                 {

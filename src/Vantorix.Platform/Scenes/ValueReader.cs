@@ -96,7 +96,7 @@ internal sealed class ValueReader(string file, SceneErrors errors)
 
         if (ScalarTypes.TryGet(type, out var parse))
         {
-            return n.Kind == YamlNodeKind.Scalar && parse(n.Text) is { } parsed ? new ConstantValue(parsed) : null;
+            return n.Kind == YamlNodeKind.Scalar && parse(n.Text) is { } parsed ? new ConstantValue(parsed, n.Text) : null;
         }
 
         if (type == typeof(GameObject) || typeof(Component).IsAssignableFrom(type))
@@ -222,7 +222,7 @@ internal sealed class ValueReader(string file, SceneErrors errors)
         return binding;
     }
 
-    private static bool IsPlainData(Type type) =>
+    public static bool IsPlainData(Type type) =>
         type.IsDefined(typeof(SerializableAttribute), false) && !type.IsAbstract && !type.IsPrimitive && !typeof(EngineObject).IsAssignableFrom(type)
         && (type.IsValueType || type.GetConstructor(Type.EmptyTypes) is not null);
 

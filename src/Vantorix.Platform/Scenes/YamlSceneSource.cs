@@ -1,4 +1,5 @@
 using Vantorix.Platform.Core;
+using Vantorix.Platform.Diagnostics;
 
 namespace Vantorix.Platform.Scenes;
 
@@ -31,6 +32,9 @@ public sealed class YamlSceneSource : ISceneSource
 
     public string SceneFile(string sceneName) => Path.Combine(ContentRoot, "Scenes", sceneName + ".yaml");
 
+    /// <summary>The scene checked and converted by the build, read instead of its YAML while every file it came from is unchanged.</summary>
+    public string BakedFile(string sceneName) => Path.Combine(ContentRoot, "Scenes", sceneName + ".baked");
+
     public IPreparedScene Prepare(string sceneName) => PrepareScene(sceneName);
 
     /// <exception cref="SceneLoadException">The scene is missing or wrong; the message lists file:line: problem.</exception>
@@ -42,7 +46,59 @@ public sealed class YamlSceneSource : ISceneSource
             throw new SceneLoadException([new SceneError(file, 0, 0, $"\"{sceneName}\" is not a scene name")]);
         }
 
+        var baked = BakedFile(sceneName);
+        if (BakedSceneReader.TryRead(baked, ContentRoot, SourcePath(file), Registry, BuiltWhenSwitchedOn, out var why) is { } template)
+        {
+            return new PreparedScene(template, baked: true);
+        }
+
+        if (File.Exists(baked))
+        {
+            Log.Info($"Scene \"{sceneName}\" is read from its YAML: {why}");
+        }
+
         return PrepareFile(file);
+    }
+
+    /// <summary>
+    /// Writes the baked copy of every scene in the content folder, each from a fresh read of its files
+    /// (the build does this). Returns how many scenes could not be baked; each is named on <paramref name="log"/>.
+    /// </summary>
+    public int BakeAll(TextWriter log)
+    {
+        var failed = 0;
+        foreach (var file in Directory.GetFiles(Path.Combine(ContentRoot, "Scenes"), "*.yaml").Order(StringComparer.Ordinal))
+        {
+            var name = Path.GetFileNameWithoutExtension(file);
+            var fresh = new YamlSceneSource(ContentRoot, Registry) { BuiltWhenSwitchedOn = BuiltWhenSwitchedOn };
+            try
+            {
+                var bytes = File.ReadAllBytes(file);
+                var template = fresh.Compile(new StreamReader(new MemoryStream(bytes)), file);
+                var sources = new List<(string, byte[])> { (SourcePath(file), bytes) };
+                foreach (var prefab in fresh.prefabs.Names.Order(StringComparer.Ordinal))
+                {
+                    var path = fresh.prefabs.FileOf(prefab);
+                    sources.Add((SourcePath(path), File.ReadAllBytes(path)));
+                }
+
+                var temporary = BakedFile(name) + ".tmp";
+                using (var output = File.Create(temporary))
+                {
+                    BakedSceneWriter.Write(output, template, Registry, BuiltWhenSwitchedOn, sources);
+                }
+
+                File.Move(temporary, BakedFile(name), overwrite: true);
+                log.WriteLine($"baked {name}: {template.Objects.Length} objects from {sources.Count} files");
+            }
+            catch (Exception e) when (e is SceneLoadException or IOException or UnauthorizedAccessException or NotSupportedException)
+            {
+                failed++;
+                log.WriteLine($"{name} was not baked: {e.Message}");
+            }
+        }
+
+        return failed;
     }
 
     /// <summary>Reads any scene file (tools and tests); its prefabs still come from this source's folder.</summary>
@@ -65,14 +121,19 @@ public sealed class YamlSceneSource : ISceneSource
     }
 
     /// <summary>Reads scene text; <paramref name="file"/> is the name errors give.</summary>
-    public PreparedScene PrepareText(TextReader text, string file)
+    public PreparedScene PrepareText(TextReader text, string file) => new(Compile(text, file));
+
+    private Template Compile(TextReader text, string file)
     {
         var errors = new SceneErrors();
         var root = YamlTreeReader.Read(text, file, errors);
         var template = root is null ? null : TemplateCompiler.CompileScene(root, file, errors, Registry, prefabs, IsBuiltWhenSwitchedOn);
         errors.ThrowIfAny();
-        return new PreparedScene(template!);
+        return template!;
     }
+
+    /// <summary>A file's path under the content folder, as a baked scene names its sources.</summary>
+    private string SourcePath(string file) => Path.GetRelativePath(ContentRoot, file).Replace('\\', '/');
 
     private bool IsBuiltWhenSwitchedOn(string prefab)
     {
