@@ -230,14 +230,20 @@ internal static class ShaderSources
             float up = d.y;
             vec3 sky = up >= 0.0 ? mix(horizon, zenith, pow(up, 0.6)) : mix(horizon, ground, clamp(-up * 4.0, 0.0, 1.0));
             float s = max(dot(d, toSun), 0.0);
-            sky += sunColor * (smoothstep(0.9992, 0.9996, s) * 1.5 + pow(s, 96.0) * 0.35 + pow(s, 8.0) * 0.08);
+            // Whole powers by squaring: a software renderer's pow is a logarithm and an exponential.
+            float s2 = s * s;
+            float s4 = s2 * s2;
+            float s8 = s4 * s4;
+            float s32 = s8 * s8;
+            s32 *= s32;
+            sky += sunColor * (smoothstep(0.9992, 0.9996, s) * 1.5 + (s32 * s32 * s32) * 0.35 + s8 * 0.08);
             if (cloudCover > 0.0 && up > 0.0)
             {
                 // A flat cloud deck overhead, seen in perspective, thinning into the haze at the horizon.
                 vec2 uv = d.xz / (up + 0.08) * 0.22 + cloudShift;
                 float c = texture(texture0, uv).r;
                 float a = smoothstep(1.0 - cloudCover, 1.25 - cloudCover, c) * smoothstep(0.0, 0.18, up);
-                vec3 cc = mix(cloudShade, cloudLit, smoothstep(0.3, 0.9, c)) + sunColor * (pow(s, 12.0) * 0.25);
+                vec3 cc = mix(cloudShade, cloudLit, smoothstep(0.3, 0.9, c)) + sunColor * (s8 * s4 * 0.25);
                 sky = mix(sky, cc, a * 0.92);
             }
             finalColor = vec4(sky, 1.0);
