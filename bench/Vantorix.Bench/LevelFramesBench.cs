@@ -11,7 +11,9 @@ namespace Vantorix.Bench;
 /// Every level played in the window by the autopilot for a few seconds, each frame timed from
 /// inside the runtime once the level has settled: the median and 95th percentile frame of each,
 /// against the <c>render</c> benchmark's bare frame (its static case) measured alongside, the
-/// share of frames drawn with shadows, and the process's resident memory at the end of each level.
+/// share of frames drawn with shadows, the processor time a frame of the main thread and of all threads
+/// (what load on the machine moves least: the main thread's is the serial part of a frame), and the
+/// process's resident memory at the end of each level.
 /// The levels run with no frame limit and no vertical sync, so a frame takes what it costs, as the
 /// bare frame does. The heaviest level is played once more between two bare frames; the ratio is
 /// its median over their mean. Needs a display (run under xvfb-run).
@@ -38,7 +40,7 @@ public static class LevelFramesBench
         var results = new List<(int Level, Played Run, double Bare)>();
         var rssPeak = 0L;
         Console.WriteLine($"detail {detail ?? "high"}; load average {LoadAverage()}");
-        Console.WriteLine("level | median ms | p95 ms | bare ms | median/bare | p95/bare | shadows | frames | resident MB");
+        Console.WriteLine("level | median ms | p95 ms | bare ms | median/bare | p95/bare | shadows | frames | main cpu ms | all cpu ms | resident MB");
         var bare = double.NaN;
         for (var i = 0; i < wanted.Count; i++)
         {
@@ -65,7 +67,7 @@ public static class LevelFramesBench
     }
 
     private static string Row(int level, Played run, double bare) =>
-        FormattableString.Invariant($"{level} | {run.Median * 1000:0.0} | {run.P95 * 1000:0.0} | {bare * 1000:0.0} | {run.Median / bare:0.00} | {run.P95 / bare:0.00} | {run.ShadowShare:P0} | {run.Frames} | {run.Rss / (1024.0 * 1024.0):0}");
+        FormattableString.Invariant($"{level} | {run.Median * 1000:0.0} | {run.P95 * 1000:0.0} | {bare * 1000:0.0} | {run.Median / bare:0.00} | {run.P95 / bare:0.00} | {run.ShadowShare:P0} | {run.Frames} | {run.MainCpu * 1000:0.0} | {run.AllCpu * 1000:0.0} | {run.Rss / (1024.0 * 1024.0):0}");
 
     private static string LoadAverage() =>
         File.Exists("/proc/loadavg") ? string.Join(' ', File.ReadAllText("/proc/loadavg").Split(' ').Take(3)) : "unknown";
@@ -101,9 +103,10 @@ public static class LevelFramesBench
             var samples = probe.Samples.Skip(SkipFrames).ToArray();
             var shadowed = probe.Shadowed.Skip(SkipFrames).Count(s => s);
             Array.Sort(samples);
+            var (main, all) = probe.CpuPerFrame;
             return samples.Length == 0
-                ? new Played(double.NaN, double.NaN, 0, 0, probe.Resident)
-                : new Played(samples[samples.Length / 2], samples[Math.Min(samples.Length - 1, (int)(samples.Length * 0.95))], samples.Length, shadowed / (double)samples.Length, probe.Resident);
+                ? new Played(double.NaN, double.NaN, 0, 0, main, all, probe.Resident)
+                : new Played(samples[samples.Length / 2], samples[Math.Min(samples.Length - 1, (int)(samples.Length * 0.95))], samples.Length, shadowed / (double)samples.Length, main, all, probe.Resident);
         }
         finally
         {
@@ -111,16 +114,24 @@ public static class LevelFramesBench
         }
     }
 
-    private readonly record struct Played(double Median, double P95, int Frames, double ShadowShare, long Rss);
+    private readonly record struct Played(double Median, double P95, int Frames, double ShadowShare, double MainCpu, double AllCpu, long Rss);
 
     /// <summary>
     /// Wall time from one frame's start to the next, from the gameplay scene's first frame, and whether the frame
-    /// it timed was drawn with shadows (the renderer gives them up by itself when frames are slow); the resident set at the last frame.
+    /// it timed was drawn with shadows (the renderer gives them up by itself when frames are slow); the resident set at the last frame;
+    /// the processor time of the frames after the first <see cref="SkipFrames"/>, read every few frames.
     /// </summary>
     private sealed class FrameClock : IFrameSystem
     {
+        private const int CpuEvery = 30;
         private readonly Stopwatch wall = Stopwatch.StartNew();
         private double last = double.NaN;
+        private (int Frame, double Main, double All)? firstCpu, lastCpu;
+
+        /// <summary>Seconds of processor time a frame: the game's main thread (NaN where it cannot be read), and all threads.</summary>
+        public (double Main, double All) CpuPerFrame => firstCpu is { } a && lastCpu is { } b && b.Frame > a.Frame
+            ? ((b.Main - a.Main) / (b.Frame - a.Frame), (b.All - a.All) / (b.Frame - a.Frame))
+            : (double.NaN, double.NaN);
 
         public List<double> Samples { get; } = new(2000);
 
@@ -149,6 +160,27 @@ public static class LevelFramesBench
             {
                 Resident = Environment.WorkingSet;
             }
+
+            if (Samples.Count >= SkipFrames && Samples.Count % CpuEvery == 0)
+            {
+                var reading = (Samples.Count, MainThreadCpu(), Process.GetCurrentProcess().TotalProcessorTime.TotalSeconds);
+                firstCpu ??= reading;
+                lastCpu = reading;
+            }
+        }
+
+        /// <summary>This thread's user and system time from /proc (clock ticks of 1/100 s), NaN off Linux.</summary>
+        private static double MainThreadCpu()
+        {
+            const string stat = "/proc/thread-self/stat";
+            if (!File.Exists(stat))
+            {
+                return double.NaN;
+            }
+
+            var text = File.ReadAllText(stat);
+            var fields = text[(text.LastIndexOf(')') + 2)..].Split(' ');
+            return (long.Parse(fields[11], CultureInfo.InvariantCulture) + long.Parse(fields[12], CultureInfo.InvariantCulture)) / 100.0;
         }
 
         public void SceneUnloading() => last = double.NaN;
