@@ -1,4 +1,5 @@
 using System.Diagnostics.Tracing;
+using System.Reflection;
 using System.Runtime.InteropServices;
 
 namespace Vantorix.Bench;
@@ -24,6 +25,19 @@ internal sealed partial class AllocationTicks : EventListener
 
     /// <summary>The calling thread's operating-system id, as the events name threads.</summary>
     public static long CurrentThread => OperatingSystem.IsLinux() ? gettid() : Environment.CurrentManagedThreadId;
+
+    /// <summary>
+    /// How many answers the runtime's type-test table has room for (see CastCacheWarmUp), read from the
+    /// runtime's own field; -1 where this runtime keeps it otherwise.
+    /// </summary>
+    public static int CastCacheRoom()
+    {
+        var helpers = typeof(object).Assembly.GetType("System.Runtime.CompilerServices.CastHelpers");
+        var table = helpers?.GetField("s_table", BindingFlags.Static | BindingFlags.NonPublic)?.GetValue(null) as int[];
+
+        // A header entry, then one entry of six ints for each answer.
+        return table is null ? -1 : (table.Length / 6) - 1;
+    }
 
     /// <summary>How many allocation ticks and collections were heard.</summary>
     public int Count => Volatile.Read(ref count);

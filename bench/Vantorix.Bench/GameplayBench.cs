@@ -100,6 +100,7 @@ public static class GameplayBench
         private readonly int[] collections = new int[MaxFrames];
         private readonly long[] frameStartUtc = new long[MaxFrames + 1];
         private long thread;
+        private int castCacheBefore = -1;
         private long driverStart;
         private readonly double[] frameSeconds = new double[MaxFrames];
         private readonly double[] simulated = new double[MaxFrames];
@@ -166,6 +167,7 @@ public static class GameplayBench
             // The frame that swaps the scene loads it: not play.
             scene = null;
             loads++;
+            castCacheBefore = AllocationTicks.CastCacheRoom();
             if (frame >= 0 && frame < MaxFrames)
             {
                 warm[frame] = false;
@@ -267,6 +269,7 @@ public static class GameplayBench
             var p95 = costs.Count > 0 ? costs[(int)(costs.Count * 0.95)] : 0;
             var mean = costs.Count > 0 ? costs.Average() : 0;
             Console.WriteLine($"gameplay: {frames} frames, {steady} in the second play; {allocating} of those allocated, {steadyBytes} bytes in all (the autopilot's own: {driverTotal} bytes in {driving} frames); {ticks.Count} allocation ticks and collections heard");
+            Console.WriteLine($"gameplay: the runtime's type-test table had room for {castCacheBefore} answers as the second play began, {AllocationTicks.CastCacheRoom()} at the end (it grows to 4096 in a 98,352 B array)");
             Console.WriteLine($"gameplay: frame cost median {Measure.Micro(median)}, 95th percentile {Measure.Micro(p95)}, mean {Measure.Micro(mean)} ({1.0 / 60 / Math.Max(mean, 1e-9):0} x real time in the loop)");
             // The figure is bytes allocated per frame of play.
             return Measure.Report("gameplay", steady == 0 ? double.NaN : steadyBytes / (double)steady, 0);

@@ -146,6 +146,9 @@ public static class HostRunner
 
         StartWarmUp.InBackground();
 
+        // The runtime's table of type-test answers grows to its full size now, not in the middle of play.
+        CastCacheWarmUp.InBackground();
+
         GameSettings.Current = GameSettings.Load(paths);
         Input.Input.Bindings = Input.KeyBindings.Load(paths.InputFile);
         Input.Input.BindingsPath = paths.InputFile;
