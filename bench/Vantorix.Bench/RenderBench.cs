@@ -24,40 +24,41 @@ public static unsafe class RenderBench
 
     public static int Run()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-        {
-            Console.WriteLine("render: no display; run under xvfb-run");
-            return 1;
-        }
-
-        return InWindow(() =>
-        {
-            var still = Compare(moving: false);
-            var moving = Compare(moving: true);
-            return Measure.Report("render", Math.Max(still, moving), 1.2);
-        });
+        return InWindow(
+            () =>
+            {
+                var still = Compare(moving: false);
+                var moving = Compare(moving: true);
+                return Measure.Report("render", Math.Max(still, moving), 1.2);
+            },
+            failed: 1);
     }
 
     /// <summary>The static case's bare frame in seconds (its window opened and closed here), for benchmarks that compare against it.</summary>
-    public static double BareStaticFrame() => InWindow(() =>
-    {
-        var console = Console.Out;
-        Console.SetOut(TextWriter.Null);
-        try
+    public static double BareStaticFrame() => InWindow(
+        () =>
         {
-            return Compare(moving: false, out var bare) is var ratio && double.IsNaN(ratio) ? double.NaN : bare;
-        }
-        finally
-        {
-            Console.SetOut(console);
-        }
-    });
+            var console = Console.Out;
+            Console.SetOut(TextWriter.Null);
+            try
+            {
+                return Compare(moving: false, out var bare) is var ratio && double.IsNaN(ratio) ? double.NaN : bare;
+            }
+            finally
+            {
+                Console.SetOut(console);
+            }
+        },
+        failed: double.NaN);
 
-    private static T InWindow<T>(Func<T> run)
+    /// <summary>Runs <paramref name="run"/> in the bench window; <paramref name="failed"/> when the window cannot be had.</summary>
+    private static T InWindow<T>(Func<T> run, T failed)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(1280, 720, "render bench");
-        Raylib.SetTargetFPS(0);
+        if (!BenchWindow.Open("render"))
+        {
+            return failed;
+        }
+
         try
         {
             return run();

@@ -20,15 +20,11 @@ public static class UiBench
 
     public static int Run()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        if (!BenchWindow.Open("ui"))
         {
-            Console.WriteLine("ui: no display; run under xvfb-run");
             return 1;
         }
 
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(1280, 720, "ui bench");
-        Raylib.SetTargetFPS(0);
         try
         {
             return Compare();
