@@ -4,12 +4,17 @@ using Vantorix.Platform.Core;
 using Vantorix.Platform.Diagnostics;
 using Vantorix.Platform.Hosting;
 using Vantorix.Platform.Rendering;
+using Vantorix.Platform.Tests.Storage;
 
 namespace Vantorix.Platform.Tests.Rendering;
 
 /// <summary>Opens the process's one window for the drawing tests and closes it after them.</summary>
 public sealed class RenderWindow : IDisposable
 {
+    // The pictures go to this run's own folder, so runs side by side never read each other's;
+    // VANTORIX_SHOTS names a folder that keeps them to look at.
+    private readonly TempFolder? shots;
+
     public RenderWindow()
     {
         if (!DisplayFactAttribute.HasDisplay)
@@ -26,9 +31,13 @@ public sealed class RenderWindow : IDisposable
 
         Raylib.SetExitKey(KeyboardKey.Null);
         Opened = true;
+        shots = Environment.GetEnvironmentVariable("VANTORIX_SHOTS") is { Length: > 0 } ? null : new TempFolder();
     }
 
     public bool Opened { get; }
+
+    /// <summary>Folder for pictures the tests save, outside the repository.</summary>
+    public string ShotFolder => shots?.Path ?? Environment.GetEnvironmentVariable("VANTORIX_SHOTS")!;
 
     public void Dispose()
     {
@@ -36,14 +45,15 @@ public sealed class RenderWindow : IDisposable
         {
             Raylib.CloseWindow();
         }
+
+        shots?.Dispose();
     }
 }
 
 /// <summary>Drawing through the render system under a (virtual) display. Every test here shares one window.</summary>
 public sealed class RenderWindowTests(RenderWindow window) : IClassFixture<RenderWindow>
 {
-    /// <summary>Folder for pictures the tests save, outside the repository.</summary>
-    public static string ShotFolder => Environment.GetEnvironmentVariable("VANTORIX_SHOTS") is { Length: > 0 } d ? d : Path.Combine(Path.GetTempPath(), "vantorix-render");
+    private string ShotFolder => window.ShotFolder;
 
     [DisplayFact]
     public void KnownSceneIsDrawnAndCapturedAtTheWindowSize()
@@ -297,7 +307,7 @@ public sealed class RenderWindowTests(RenderWindow window) : IClassFixture<Rende
         }
     }
 
-    private static (byte R, byte G, byte B)[] StreetPixels(RenderDetail detail, bool depthFirst)
+    private (byte R, byte G, byte B)[] StreetPixels(RenderDetail detail, bool depthFirst)
     {
         using var rt = new Runtime(new RuntimeOptions());
         rt.AddSystem(new RenderSystem());
@@ -349,7 +359,7 @@ public sealed class RenderWindowTests(RenderWindow window) : IClassFixture<Rende
     }
 
     /// <summary>Pixels lamp-yellow rather than grey or blue in a wall of windows filling the view.</summary>
-    private static int WarmPixels(RenderDetail detail, TimeOfDay time)
+    private int WarmPixels(RenderDetail detail, TimeOfDay time)
     {
         using var rt = new Runtime(new RuntimeOptions());
         rt.AddSystem(new RenderSystem());

@@ -1,17 +1,23 @@
 using Raylib_cs;
 using Vantorix.Platform.Hosting;
+using Vantorix.Platform.Tests.Storage;
 using Vantorix.Platform.Tests.Support;
 using Vantorix.Platform.UI;
 
 namespace Vantorix.Platform.Tests.UI;
 
 /// <summary>Draws the sample menu in a real window and checks what reached the screen.</summary>
-public sealed class WindowSmokeTests
+public sealed class WindowSmokeTests : IDisposable
 {
+    // Each run saves its pictures in its own folder (VANTORIX_UI_SAMPLE keeps the menu's to look at).
+    private readonly TempFolder folder = new();
+
+    public void Dispose() => folder.Dispose();
+
     [WindowFact]
     public void Sample_menu_draws_a_frame_that_is_not_blank()
     {
-        var path = Environment.GetEnvironmentVariable("VANTORIX_UI_SAMPLE") ?? Path.Combine(Path.GetTempPath(), "vantorix-ui-menu.png");
+        var path = Environment.GetEnvironmentVariable("VANTORIX_UI_SAMPLE") ?? folder.File("menu.png");
         Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
         // VANTORIX_UI_SAMPLE_SIZE=WxH draws the menu at another window size, to look at the layout.
         var size = (Environment.GetEnvironmentVariable("VANTORIX_UI_SAMPLE_SIZE") ?? "1280x720").Split('x');
@@ -77,7 +83,7 @@ public sealed class WindowSmokeTests
     [WindowFact]
     public void Missing_picture_and_font_are_logged_once_and_drawn_as_placeholders()
     {
-        var path = Path.Combine(Path.GetTempPath(), "vantorix-ui-placeholders.png");
+        var path = folder.File("placeholders.png");
         var problem = WindowOpening.Open(640, 360, "ui placeholders", TraceLogLevel.None);
         Assert.True(problem is null, problem);
         UiAssets.FontOverride = "/nonexistent/font.ttf";
