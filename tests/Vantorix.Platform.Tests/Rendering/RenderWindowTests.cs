@@ -326,7 +326,7 @@ public sealed class RenderWindowTests(RenderWindow window) : IClassFixture<Rende
     }
 
     /// <summary>The fourth frame drawn, saved under <paramref name="name"/>, row by row from the top.</summary>
-    private static ((byte R, byte G, byte B)[] Pixels, int Width, int Height) CapturePixels(Runtime rt, string name)
+    private ((byte R, byte G, byte B)[] Pixels, int Width, int Height) CapturePixels(Runtime rt, string name)
     {
         for (var i = 0; i < 3; i++)
         {
