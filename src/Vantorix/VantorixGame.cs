@@ -65,12 +65,15 @@ public static class VantorixGame
     public static int BakeScenes(TextWriter log, string? contentRoot = null) =>
         ((YamlSceneSource)Definition(contentRoot).SceneSource()).BakeAll(log) == 0 ? 0 : 1;
 
-    /// <summary>--play must name a mode and one of its levels, or nothing would start.</summary>
+    /// <summary>--play must name a mode and one of its levels, or nothing would start; --autopilot needs a level to drive.</summary>
     private static string? CheckPlay(HostOptions options)
     {
         if (options.Play is not { } play)
         {
-            return null;
+            // Alone it would wait in the menu for a level that never starts, and a run without --seconds would never end.
+            return options.GameFlags.Contains(AutopilotFlag) && options.Script is null
+                ? "--autopilot drives a level: add --play MODE:LEVEL (such as --play 1:0), or a --script that opens one"
+                : null;
         }
 
         var modes = string.Join(", ", LevelProgress.Modes.Select(m => $"{m.Mode} (levels {m.First} to {m.Last})"));
