@@ -113,6 +113,9 @@ public static class HostRunner
         var console = new ConsoleLogSink { Minimum = LogLevel.Warning };
         Log.AddSink(console);
         Log.AddSink(fileLog);
+
+        // A window player sees no console: what goes wrong with their saved data is told on the screen too.
+        PlayerNotices.Shown = !options.Headless;
         if (paths.MoveNotice is { } moved)
         {
             Log.Write(paths.MoveFailed ? LogLevel.Warning : LogLevel.Info, moved);
@@ -129,6 +132,7 @@ public static class HostRunner
         }
         finally
         {
+            PlayerNotices.Shown = false;
             Log.RemoveSink(fileLog);
             Log.RemoveSink(console);
         }

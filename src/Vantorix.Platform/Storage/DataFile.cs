@@ -51,12 +51,14 @@ public static class DataFile
         {
             Untouchable[path] = 0;
             Log.Error($"{title} {path} {e.Message}; playing with defaults and leaving it untouched. Replace it with a regular file or remove it, then start again.");
+            TellUnread(path, title);
             return DataFileState.Unusable;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Untouchable[path] = 0;
             Log.Error($"Cannot read {title.ToLowerInvariant()} {path} ({e.Message}); playing with defaults, and nothing is saved over it this run. Fix its permissions and start again.");
+            TellUnread(path, title);
             return DataFileState.Unusable;
         }
 
@@ -83,6 +85,9 @@ public static class DataFile
             var aside = MoveAside(path);
             var where = aside is null ? "could not move it aside" : $"moved it to {aside}";
             Log.Error($"{title} {path} is corrupt ({e.Message}); {where} and using defaults.");
+            PlayerNotices.Post(aside is null
+                ? $"{title} {Path.GetFileName(path)} is damaged, so the game goes on with defaults. The log says more."
+                : $"{title} {Path.GetFileName(path)} was damaged: it is kept as {Path.GetFileName(aside)}, and the game goes on with defaults.");
             return DataFileState.Corrupt;
         }
     }
@@ -214,6 +219,9 @@ public static class DataFile
             throw new FormatException($"not valid JSON: {e.Message}", e);
         }
     }
+
+    private static void TellUnread(string path, string title) =>
+        PlayerNotices.Post($"{title} {Path.GetFileName(path)} could not be read: the game goes on with defaults and leaves it as it is. The log says why.");
 
     private static void KeepOriginalAndRewrite(string path, string title, Func<byte[]> cleaned)
     {

@@ -257,6 +257,7 @@ public sealed class PreferenceStore
                     {
                         failing = true;
                         Log.Error($"Cannot save preferences to {FilePath} ({e.Message}); the values are kept in memory and saving is retried with the next change. {WhatToDo}");
+                        PlayerNotices.Post("Progress cannot be saved: the data folder is full or cannot be written. The game keeps trying; the log says more.");
                     }
                 }
 
