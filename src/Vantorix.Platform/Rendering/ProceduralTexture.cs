@@ -11,4 +11,7 @@ public enum ProceduralTexture
     Bricks,
     Windows,
     Stripes,
+
+    /// <summary>Upright corrugation, four ribs a repeat: sheds' cladding, containers, roller doors.</summary>
+    Ribs,
 }

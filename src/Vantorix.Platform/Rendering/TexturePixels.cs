@@ -140,6 +140,14 @@ internal static class TexturePixels
 
             case ProceduralTexture.Stripes:
                 return new Vector3((((x + y) / (Size / 4)) % 2 == 0) ? 1f : 0.16f);
+            case ProceduralTexture.Ribs:
+                {
+                    // Each rib catches the light on one flank and falls into shade on the other, with a little mottling.
+                    var rib = MathF.Cos(u * 4f * MathF.Tau);
+                    var grime = Noise(u, v, 16) * 0.06f;
+                    return new Vector3(0.8f + (rib * 0.14f) - grime);
+                }
+
             default:
                 return Vector3.One;
         }
