@@ -3,6 +3,7 @@ using Vantorix.Platform.Settings;
 using Vantorix.Platform.Tests.Storage;
 using Vantorix.Platform.Tests.Support;
 using Vantorix.Platform.UI;
+using Vantorix.Testing;
 using PlatformInput = Vantorix.Platform.Input;
 
 namespace Vantorix.Platform.Tests.Settings;
@@ -176,13 +177,7 @@ public sealed class SettingsPanelTests : IDisposable
     }
 
     [Theory]
-    [InlineData(1280, 720)]
-    [InlineData(320, 180)]
-    [InlineData(3840, 2160)]
-    [InlineData(1024, 768)]
-    [InlineData(1280, 1024)]
-    [InlineData(1920, 800)]
-    [InlineData(2560, 1080)]
+    [MemberData(nameof(LayoutSizes.Windows), MemberType = typeof(LayoutSizes))]
     public void The_panel_and_its_controls_page_fit_the_window_below_the_top_banner(int width, int height)
     {
         var (fx, panel, ui) = Open(GameSettings.InMemory());

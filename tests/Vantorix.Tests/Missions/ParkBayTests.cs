@@ -7,7 +7,10 @@ using Vantorix.Platform.Physics;
 
 namespace Vantorix.Tests.Missions;
 
-/// <summary>A bay with painted lines takes a vehicle once it is inside them, not when its nose first touches the volume.</summary>
+/// <summary>
+/// A bay with painted lines takes a vehicle once it is inside them, not when its nose first touches the
+/// volume as a bay without lines does; either way the parking is graded where the vehicle would have come to rest.
+/// </summary>
 public sealed class ParkBayTests
 {
     private static ParkBay Lines(GameObject point)
@@ -42,13 +45,21 @@ public sealed class ParkBayTests
         Assert.Equal(inside, bay.Holds(car.GetComponent<BoxCollider>()!));
     }
 
-    [Fact]
-    public void A_car_driven_in_briskly_is_frozen_inside_the_lines_and_graded_where_it_stopped()
+    [Theory]
+    // Without lines the bay takes the car as its nose meets the 5 m volume, 4.5 m out: its centre still outside.
+    [InlineData(false, 4f, 5f)]
+    // With lines it waits for the tail to be just inside the entry line.
+    [InlineData(true, 0.4f, 1.0f)]
+    public void A_car_driven_in_briskly_is_frozen_where_its_bay_takes_it_and_graded_where_it_would_rest(bool lines, float nearest, float farthest)
     {
         using var world = new ParkingWorld(level: 3);
         var car = world.Vehicle<PakingPointfor1stVehcilelevel10>("Car", new Vector3(0.4f, 1f, 12f));
         var point = world.ParkPoint("Spot", new Vector3(0f, 1f, 0f));
-        Lines(point);
+        if (lines)
+        {
+            Lines(point);
+        }
+
         world.WithStandIns(car);
         world.Start();
 
@@ -58,10 +69,13 @@ public sealed class ParkBayTests
         Assert.True(car.IsParked);
         world.Run(0.5f);
 
-        // Not where its nose met the 5 m volume, 4.5 m out, but with its tail just inside the entry line.
         var marker = point.Transform.GetChild(0).Position;
-        Assert.InRange(car.Transform.Position.Z - marker.Z, 0.4f, 1.0f);
+        Assert.InRange(car.Transform.Position.Z - marker.Z, nearest, farthest);
+
+        // Either way graded where it would have rolled to: centred and straight, 0.1 m off (the marker sits 0.3 m to the side), gold.
         Assert.Equal(1, ParkingRun.Arrivals);
+        Assert.Equal(0.1f, ParkingRun.WorstMetres, 2);
+        Assert.Equal(0f, ParkingRun.WorstDegrees, 1);
         Assert.Equal(ParkingMedal.Gold, MedalThresholds.Default.Grade(ParkingRun.WorstMetres, ParkingRun.WorstDegrees, ParkingRun.Hits));
     }
 

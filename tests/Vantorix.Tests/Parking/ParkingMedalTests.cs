@@ -76,31 +76,6 @@ public sealed class ParkingMedalTests : IDisposable
     }
 
     [Fact]
-    public void A_car_rolling_straight_into_the_bay_is_graded_where_it_would_rest_not_where_its_nose_touched()
-    {
-        using var world = new ParkingWorld(level: 3);
-        var car = world.Vehicle<PakingPointfor1stVehcilelevel10>("Car", new Vector3(0.4f, 1f, 12f));
-        var point = world.ParkPoint("Spot", new Vector3(0f, 1f, 0f));
-        world.WithStandIns(car);
-        world.Start();
-
-        // Driven in at a steady 8 m/s until the bay stops it.
-        world.DriveUntilParked(car, new Vector3(0f, 0f, -8f));
-
-        Assert.True(car.IsParked);
-        world.Run(0.5f);
-
-        // Frozen with its nose just inside the 5 m bay, its centre still outside it...
-        var marker = point.Transform.GetChild(0).Position;
-        Assert.InRange(car.Transform.Position.Z - marker.Z, 4f, 5f);
-        // ...yet centred and straight: 0.1 m off (the marker sits 0.3 m to the side), gold.
-        Assert.Equal(1, ParkingRun.Arrivals);
-        Assert.Equal(0.1f, ParkingRun.WorstMetres, 2);
-        Assert.Equal(0f, ParkingRun.WorstDegrees, 1);
-        Assert.Equal(ParkingMedal.Gold, MedalThresholds.Default.Grade(ParkingRun.WorstMetres, ParkingRun.WorstDegrees, ParkingRun.Hits));
-    }
-
-    [Fact]
     public void The_measure_is_taken_before_the_snap_hits_cost_steps_and_the_best_is_kept_in_records()
     {
         using var world = new ParkingWorld(level: 3);

@@ -1,6 +1,7 @@
 using Vantorix.Platform.Core;
 using Vantorix.Platform.Input;
 using Vantorix.Platform.UI;
+using Vantorix.Testing;
 
 namespace Vantorix.Tests.Scenes;
 
@@ -117,13 +118,7 @@ public sealed class MenuKeysTests
     }
 
     [Theory]
-    [InlineData(1280, 720)]
-    [InlineData(320, 180)]
-    [InlineData(3840, 2160)]
-    [InlineData(1024, 768)]
-    [InlineData(1280, 1024)]
-    [InlineData(2560, 1080)]
-    [InlineData(3840, 1080)]
+    [MemberData(nameof(LayoutSizes.Windows), MemberType = typeof(LayoutSizes))]
     public void The_menus_title_keeps_clear_of_the_top_banner_and_of_the_tagline_at_any_window_size(int width, int height)
     {
         using var world = MenuAt();
