@@ -72,7 +72,19 @@ public sealed unsafe partial class RenderSystem
         Raylib.EndMode3D();
     }
 
-    private void DrawView(RenderWorld world, Camera camera, int width, int height)
+    /// <summary>What a call to <see cref="DrawView"/> draws of the view.</summary>
+    private enum ViewPart
+    {
+        Whole,
+
+        /// <summary>The depth of the opaque view alone, laid before the sun's shadow map is drawn.</summary>
+        DepthOnly,
+
+        /// <summary>All but the depth, after <see cref="DepthOnly"/> and the shadow map.</summary>
+        AfterDepth,
+    }
+
+    private void DrawView(RenderWorld world, Camera camera, int width, int height, ViewPart part = ViewPart.Whole)
     {
         var settings = world.Settings;
         var p = pipeline!;
@@ -89,15 +101,35 @@ public sealed unsafe partial class RenderSystem
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
 
-        SetFrameUniforms(world, camera, eye, sky, frustum);
-        BindShadowMap(frame.Shadows);
-
-        GatherVisible(world, frustum, eye, StaticBatcher.DetailReach(settings.detail));
-        WarmPrograms(camera.renderToTexture ? camera : null, width, height);
-        Raylib.ClearBackground(Bytes(sky ? settings.horizonColor : camera.clearColor));
-        if (settings.depthFirst)
+        if (part != ViewPart.AfterDepth)
         {
-            DrawDepthFirst();
+            GatherVisible(world, frustum, eye, StaticBatcher.DetailReach(settings.detail));
+        }
+
+        if (part != ViewPart.DepthOnly)
+        {
+            SetFrameUniforms(world, camera, eye, sky, frustum);
+            BindShadowMap(frame.Shadows);
+        }
+
+        if (part == ViewPart.Whole)
+        {
+            WarmPrograms(camera.renderToTexture ? camera : null, width, height);
+        }
+
+        if (part != ViewPart.AfterDepth)
+        {
+            Raylib.ClearBackground(Bytes(sky ? settings.horizonColor : camera.clearColor));
+            if (settings.depthFirst)
+            {
+                DrawDepthFirst();
+            }
+        }
+
+        if (part == ViewPart.DepthOnly)
+        {
+            Raylib.EndMode3D();
+            return;
         }
 
         // Static batches carry their look in their vertices.

@@ -25,16 +25,12 @@ public sealed partial class RenderSystem
     private void WarmPrograms(Camera? target, int width, int height)
     {
         var p = pipeline!;
-        if (warmedRich != p.Rich)
-        {
-            warmedRich = p.Rich;
-            warmedViews.Clear();
-        }
-
-        if (!warmedViews.Add(target))
+        if (Warmed(target))
         {
             return;
         }
+
+        warmedViews.Add(target);
 
         var (shadowed, lamps) = (p.Shadowed, p.Lamps);
         Rlgl.DrawRenderBatchActive();
@@ -56,6 +52,18 @@ public sealed partial class RenderSystem
         Rlgl.Viewport(0, 0, width, height);
         (p.Shadowed, p.Lamps) = (shadowed, lamps);
         BindShadowMap(frame.Shadows);
+    }
+
+    /// <summary>Whether the view has drawn with every program of the present detail.</summary>
+    private bool Warmed(Camera? target)
+    {
+        if (warmedRich != pipeline!.Rich)
+        {
+            warmedRich = pipeline.Rich;
+            warmedViews.Clear();
+        }
+
+        return warmedViews.Contains(target);
     }
 
     /// <summary>The sun's shadow map in its slot, or a stand-in texture for the programs that read none.</summary>

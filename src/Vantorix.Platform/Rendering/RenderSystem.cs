@@ -205,9 +205,19 @@ public sealed unsafe partial class RenderSystem : IFrameSystem, IDisposable
         }
 
         pipeline!.Rich = world.Settings.detail >= RenderDetail.High;
+        // The depth goes first when there is one to lay (the first frame of a level draws whole, to warm its
+        // programs): a software renderer fills it while the shadow map's triangles are set up, so the lit pass,
+        // which must wait for the shadow map, no longer waits for the depth as well.
+        var depthEarly = world.Settings.depthFirst && Warmed(null);
+        if (depthEarly)
+        {
+            Rlgl.Viewport(0, 0, width, height);
+            DrawView(world, camera, width, height, ViewPart.DepthOnly);
+        }
+
         PrepareLighting(world, camera);
         Rlgl.Viewport(0, 0, width, height);
-        DrawView(world, camera, width, height);
+        DrawView(world, camera, width, height, depthEarly ? ViewPart.AfterDepth : ViewPart.Whole);
         Stats = new FrameStats(drawCalls, triangles, visibleBatches, visibleRenderers, frame.Shadows);
         frameLog.Add(Time.UnscaledDeltaTime, Stats);
         WatchFrameRate(world.Settings);
