@@ -61,7 +61,7 @@ internal sealed class BakedSceneReader
     /// <summary>The assemblies whose classes a scene names: a baked scene is read only by the build that made it.</summary>
     public static Guid[] CodeVersions(ComponentRegistry registry)
     {
-        var assemblies = registry.Types.Select(t => t.Assembly).Distinct().OrderBy(a => a.FullName, StringComparer.Ordinal);
+        var assemblies = registry.Assemblies.OrderBy(a => a.FullName, StringComparer.Ordinal);
         return [.. assemblies.Select(a => a.ManifestModule.ModuleVersionId)];
     }
 
@@ -107,6 +107,7 @@ internal sealed class BakedSceneReader
         }
 
         var files = Count();
+        var buffer = Array.Empty<byte>();
         for (var i = 0; i < files; i++)
         {
             var path = r.ReadString();
@@ -114,8 +115,7 @@ internal sealed class BakedSceneReader
             var hash = r.ReadUInt64();
             Require(i > 0 || path == sceneFile, "it was made from another scene");
             Require(!Path.IsPathRooted(path) && !path.Contains("..", StringComparison.Ordinal), "a source path leaves the content folder");
-            var full = Path.Combine(contentRoot, path);
-            if (!File.Exists(full) || new FileInfo(full).Length != length || ContentHash.Of(File.ReadAllBytes(full)) != hash)
+            if (!Unchanged(Path.Combine(contentRoot, path), length, hash, ref buffer))
             {
                 return $"{path} changed since the scene was baked";
             }
@@ -128,6 +128,37 @@ internal sealed class BakedSceneReader
         }
 
         return null;
+    }
+
+    /// <summary>The file has the length and fingerprint it was baked from (one open and one read, into a buffer kept between files).</summary>
+    private static bool Unchanged(string path, long length, ulong hash, ref byte[] buffer)
+    {
+        try
+        {
+            using var handle = File.OpenHandle(path);
+            if (RandomAccess.GetLength(handle) != length)
+            {
+                return false;
+            }
+
+            if (buffer.Length < length)
+            {
+                buffer = new byte[Math.Max(length, 2 * buffer.Length)];
+            }
+
+            var span = buffer.AsSpan(0, (int)length);
+            var read = 0;
+            while (read < span.Length && RandomAccess.Read(handle, span[read..], read) is var n and > 0)
+            {
+                read += n;
+            }
+
+            return read == span.Length && ContentHash.Of(span) == hash;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
     }
 
     private Template Body(string sceneFile)

@@ -33,15 +33,20 @@ internal sealed class TypeBinding
             }
         }
 
-        var names = new List<string>(members.Keys);
-        names.Sort(StringComparer.Ordinal);
-        MemberNames = names.Count == 0 ? "none" : string.Join(", ", names);
     }
 
     public Type Type { get; }
 
     /// <summary>The settable names, listed in errors about an unknown one.</summary>
-    public string MemberNames { get; }
+    public string MemberNames
+    {
+        get
+        {
+            var names = new List<string>(members.Keys);
+            names.Sort(StringComparer.Ordinal);
+            return names.Count == 0 ? "none" : string.Join(", ", names);
+        }
+    }
 
     public static TypeBinding Of(Type type) => Cache.GetOrAdd(type, static t => new TypeBinding(t));
 

@@ -44,4 +44,22 @@ public sealed class ComponentRegistryTests
         Assert.False(registry.TryGet(nameof(Transform), out _));
         Assert.All(registry.Types, t => Assert.True(t.IsPublic && !t.IsAbstract && typeof(Component).IsAssignableFrom(t)));
     }
+
+    [Theory]
+    [InlineData(typeof(Physics.BoxCollider), true)]
+    [InlineData(typeof(Transform), false)]
+    [InlineData(typeof(Behaviour), false)]
+    [InlineData(typeof(Scene), false)]
+    [InlineData(typeof(Probe), false)]
+    public void AnAssemblyFindsAClassByFullNameAsItWouldByListingEveryClass(Type type, bool found)
+    {
+        var byFullName = new ComponentRegistry().RegisterAssembly(typeof(Component).Assembly);
+        var listed = new ComponentRegistry().RegisterAssembly(typeof(Component).Assembly);
+        _ = listed.Types;
+
+        Assert.Equal(found, byFullName.TryGet(type.FullName!, out var direct));
+        Assert.Equal(found, listed.TryGet(type.FullName!, out var fromList));
+        Assert.Equal(fromList, direct);
+        Assert.Equal(found, byFullName.TryGet(type.Name, out _));
+    }
 }
