@@ -101,7 +101,14 @@ public static class HostRunner
         }
 
         var paths = DataPaths.Resolve(options.DataDir);
-        if (!Directory.Exists(paths.Root))
+        var blocked = paths.RootIsNotAFolder;
+        if (blocked && options.DataDir is not null)
+        {
+            Console.Error.WriteLine($"vantorix: --data-dir {options.DataDir} is a file, not a folder; give a folder (a missing one is made)");
+            return BadUsage;
+        }
+
+        if (!blocked && !Directory.Exists(paths.Root))
         {
             // The first start says where everything will be kept; the log file has the rest.
             Console.WriteLine($"Vantorix keeps progress, settings, logs and screenshots in {paths.Root}");
@@ -116,6 +123,13 @@ public static class HostRunner
 
         // A window player sees no console: what goes wrong with their saved data is told on the screen too.
         PlayerNotices.Shown = !options.Headless;
+        if (blocked)
+        {
+            // The file may be anything of the player's: it is left as it is, and the game plays on unsaved.
+            var told = $"The data folder {paths.Root} is a file, not a folder, so nothing can be saved this run: move or rename that file, then start again.";
+            Log.Error(told);
+            PlayerNotices.Post(told);
+        }
         if (paths.MoveNotice is { } moved)
         {
             Log.Write(paths.MoveFailed ? LogLevel.Warning : LogLevel.Info, moved);

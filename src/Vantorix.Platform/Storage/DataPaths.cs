@@ -22,6 +22,9 @@ public sealed class DataPaths
     /// <summary>The move from the earlier folder failed, so that folder is still in use.</summary>
     public bool MoveFailed { get; init; }
 
+    /// <summary>Something other than a folder stands at <see cref="Root"/> (a file), so nothing can be kept there.</summary>
+    public bool RootIsNotAFolder => FileKind.Of(Root) is FileKind.Kind.Regular or FileKind.Kind.Other;
+
     public string PrefsFile => Path.Combine(Root, "prefs.json");
 
     public string LogsFolder => Path.Combine(Root, "logs");

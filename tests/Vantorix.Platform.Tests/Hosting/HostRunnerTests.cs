@@ -57,6 +57,27 @@ public sealed class HostRunnerTests : IDisposable
     public void Exit_codes(string[] args, int expected) => Assert.Equal(expected, Run(args));
 
     [Fact]
+    public void A_data_dir_that_is_a_file_is_refused_as_bad_usage_and_the_file_is_left_as_it_is()
+    {
+        var file = data.File("notes.txt");
+        File.WriteAllText(file, "mine");
+        var errors = new StringWriter();
+        var console = Console.Error;
+        Console.SetError(errors);
+        try
+        {
+            Assert.Equal(HostRunner.BadUsage, HostRunner.Run(["--headless", "--data-dir", file, "--seconds", "0.1"], Game()));
+        }
+        finally
+        {
+            Console.SetError(console);
+        }
+
+        Assert.Contains($"--data-dir {file} is a file, not a folder", errors.ToString());
+        Assert.Equal("mine", File.ReadAllText(file));
+    }
+
+    [Fact]
     public void A_harness_hook_runs_after_the_games_own_start_up_and_keeps_its_settings()
     {
         var game = Game();
