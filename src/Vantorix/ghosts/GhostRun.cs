@@ -112,7 +112,11 @@ public sealed class GhostRun
     {
         if (bytes.Length < Magic.Length || !bytes.AsSpan(0, Magic.Length).SequenceEqual(Magic))
         {
-            throw new FormatException("it is not a Vantorix ghost (its first bytes are wrong)");
+            // The same mark with a later digit: the player went back to an older game, and the file is fine.
+            var stem = Magic.AsSpan(0, Magic.Length - 2);
+            throw new FormatException(bytes.Length >= Magic.Length && bytes.AsSpan().StartsWith(stem) && bytes[Magic.Length - 2] is > (byte)'1' and <= (byte)'9' && bytes[Magic.Length - 1] == '\n'
+                ? $"it was written by a newer Vantorix (ghost version {(char)bytes[Magic.Length - 2]})"
+                : "it is not a Vantorix ghost (its first bytes are wrong)");
         }
 
         using var reader = new BinaryReader(new MemoryStream(bytes, Magic.Length, bytes.Length - Magic.Length), new UTF8Encoding(false, throwOnInvalidBytes: true));

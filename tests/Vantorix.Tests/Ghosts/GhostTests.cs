@@ -52,6 +52,7 @@ public sealed class GhostTests : IDisposable
     [InlineData("truncated", "ends in the middle")]
     [InlineData("trailing", "goes on after")]
     [InlineData("vehicle", "sample 0 is not a pose")]
+    [InlineData("newer", "written by a newer Vantorix (ghost version 2)")]
     public void A_damaged_file_is_refused_naming_what_is_wrong(string damage, string reason)
     {
         var run = new GhostRun { Seconds = 3f };
@@ -62,6 +63,7 @@ public sealed class GhostTests : IDisposable
             "truncated" => bytes[..^4],
             "trailing" => [.. bytes, 0],
             "vehicle" => [.. bytes[..^21], 7, .. bytes[^20..]],
+            "newer" => [.. "VTXGHO2\n"u8, .. bytes[8..]],
             _ => System.Text.Encoding.UTF8.GetBytes(damage),
         };
 
