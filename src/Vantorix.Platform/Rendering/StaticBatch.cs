@@ -23,7 +23,7 @@ public sealed class StaticBatch
 
     public bool CastShadows { get; }
 
-    /// <summary>Grass, road wear and the like: drawn only near the eye, and neither into the shadow map nor depth first.</summary>
+    /// <summary>Grass tufts, road wear, posts and the like: drawn only near the eye, and neither into the shadow map nor depth first.</summary>
     public bool IsDetail { get; }
 
     public IReadOnlyList<MeshRenderer> Renderers { get; }

@@ -260,7 +260,7 @@ public sealed class StaticBatcher
             var mesh = r.DrawMesh;
             var place = r.Transform.LocalToWorld;
             var world = mesh.Bounds.Transform(place);
-            var detail = IsSmallDetail(r, mesh, world);
+            var detail = IsSmallDetail(r, world);
             if (detail || Detail == RenderDetail.Low || mesh.DetailFrom == mesh.Triangles.Length)
             {
                 parts.Add(new Part(r, mesh, world, detail));
@@ -333,9 +333,10 @@ public sealed class StaticBatcher
 
     /// <summary>
     /// What the richer details add and a far view can do without: pieces no bigger than a post that Low has no twin
-    /// of, and grass and road wear whose meshes do not mark their dressing. Far away the scene then looks as at Low.
+    /// of, and road wear. Far away the scene then looks as it does at Low. A verge stays whole until its mesh marks
+    /// where its tufts start: without its grass strip a far pavement would turn from green to grey.
     /// </summary>
-    private static bool IsSmallDetail(MeshRenderer r, MeshData mesh, in Bounds world)
+    private static bool IsSmallDetail(MeshRenderer r, in Bounds world)
     {
         if (r.minDetail == RenderDetail.Low)
         {
@@ -343,12 +344,7 @@ public sealed class StaticBatcher
         }
 
         var size = world.Size;
-        if (MathF.Max(size.X, MathF.Max(size.Y, size.Z)) <= SmallPiece)
-        {
-            return true;
-        }
-
-        return mesh.DetailFrom == mesh.Triangles.Length && r.GetComponent<MeshFilter>()?.kind is MeshKind.Verge or MeshKind.RoadWear;
+        return MathF.Max(size.X, MathF.Max(size.Y, size.Z)) <= SmallPiece || r.GetComponent<MeshFilter>()?.kind == MeshKind.RoadWear;
     }
 
     private static string Describe(TextureKey k) => k.Path ?? k.Pattern.ToString();
