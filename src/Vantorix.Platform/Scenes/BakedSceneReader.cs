@@ -61,8 +61,14 @@ internal sealed class BakedSceneReader
     /// <summary>The assemblies whose classes a scene names: a baked scene is read only by the build that made it.</summary>
     public static Guid[] CodeVersions(ComponentRegistry registry)
     {
-        var assemblies = registry.Assemblies.OrderBy(a => a.FullName, StringComparer.Ordinal);
-        return [.. assemblies.Select(a => a.ManifestModule.ModuleVersionId)];
+        var assemblies = registry.Assemblies;
+        var versions = new Guid[assemblies.Count];
+        for (var i = 0; i < versions.Length; i++)
+        {
+            versions[i] = assemblies[i].ManifestModule.ModuleVersionId;
+        }
+
+        return versions;
     }
 
     private static bool IsUnfit(Exception e) => e is IOException or UnauthorizedAccessException or BakedSceneMismatch or FormatException
@@ -84,13 +90,15 @@ internal sealed class BakedSceneReader
             return "the baked copy is of another format";
         }
 
-        var code = new Guid[Count()];
-        for (var i = 0; i < code.Length; i++)
+        var code = CodeVersions(registry);
+        var baked = Count();
+        var same = baked == code.Length;
+        for (var i = 0; i < baked; i++)
         {
-            code[i] = new Guid(r.ReadBytes(16));
+            same &= Array.IndexOf(code, new Guid(r.ReadBytes(16))) >= 0;
         }
 
-        if (!code.AsSpan().SequenceEqual(CodeVersions(registry)))
+        if (!same)
         {
             return "the baked copy was made by another build of the game";
         }
@@ -203,7 +211,12 @@ internal sealed class BakedSceneReader
     /// <summary>Reads the inside of a deferred part into the template's objects, checked as the rest was.</summary>
     private void Decode(DeferredPart part)
     {
-        var k = Array.IndexOf(parts, part);
+        var k = 0;
+        while (parts[k].Start != part.Start)
+        {
+            k++;
+        }
+
         checks.Clear();
         try
         {
@@ -472,7 +485,7 @@ internal sealed class BakedSceneReader
     private sealed class BakedSceneMismatch(string message) : Exception(message);
 
     /// <summary>A reference or binding to check once the object it points at is read.</summary>
-    private readonly record struct Check(ReferenceValue? Reference, PendingBinding? Binding, int Offset);
+    private sealed record Check(ReferenceValue? Reference, PendingBinding? Binding, int Offset);
 
     /// <summary>What values a member's type takes, worked out once per type.</summary>
     private sealed class Shape

@@ -38,14 +38,23 @@ public sealed class ComponentRegistry
         }
     }
 
-    /// <summary>The assemblies the registered classes come from.</summary>
-    internal IEnumerable<Assembly> Assemblies
+    /// <summary>The assemblies the registered classes come from, each once.</summary>
+    internal List<Assembly> Assemblies
     {
         get
         {
             lock (gate)
             {
-                return [.. assemblies.Concat(byName.Values.Select(t => t.Assembly)).Distinct()];
+                var all = new List<Assembly>(assemblies);
+                foreach (var type in byName.Values)
+                {
+                    if (!all.Contains(type.Assembly))
+                    {
+                        all.Add(type.Assembly);
+                    }
+                }
+
+                return all;
             }
         }
     }

@@ -14,7 +14,8 @@ public static class SceneLint
         foreach (var (folder, check) in new (string, Action<string>)[]
         {
             ("Prefabs", source.CheckPrefab),
-            ("Scenes", name => source.PrepareScene(name)),
+            // Always the YAML itself, never a baked copy of it.
+            ("Scenes", name => source.PrepareFile(source.SceneFile(name))),
         })
         {
             var dir = Path.Combine(contentRoot, folder);

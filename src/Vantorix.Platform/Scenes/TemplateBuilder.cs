@@ -16,7 +16,7 @@ internal sealed class TemplateBuilder
     private readonly BuildContext context;
 
     // Fields that pointed into a part not yet made; set again as each part is made.
-    private readonly List<(Component Target, FieldValue Field, int Offset)> waiting = [];
+    private readonly List<Waiting> waiting = [];
 
     private TemplateBuilder(Template template)
     {
@@ -152,7 +152,7 @@ internal sealed class TemplateBuilder
                 {
                     if (!Set(c, field, layer.Offset))
                     {
-                        waiting.Add((c, field, layer.Offset));
+                        waiting.Add(new Waiting(c, field, layer.Offset));
                     }
                 }
             }
@@ -166,4 +166,6 @@ internal sealed class TemplateBuilder
         field.Member.Set(target, field.Value.Create(context, offset));
         return !context.Unmade;
     }
+
+    private sealed record Waiting(Component Target, FieldValue Field, int Offset);
 }
