@@ -47,5 +47,5 @@ internal sealed class HeadlessHost(RunReplay? replay = null) : IGameHost
 
     public bool Click(GameObject button) => HostClicks.Click(button);
 
-    public bool Screenshot(string path) => false;
+    public bool Screenshot(string path, Action<bool> saved) => false;
 }

@@ -61,7 +61,15 @@ public sealed class ScriptRunner
                 input.SetAxis(a.Argument, a.Value);
                 return true;
             case ScriptVerb.Screenshot:
-                if (!host.Screenshot(a.Argument))
+                // The picture is written with the next frame; one that cannot be is a failed step like a missing button.
+                if (!host.Screenshot(a.Argument, saved =>
+                {
+                    if (!saved)
+                    {
+                        Log.Error($"script line {a.Line}: the screenshot {a.Argument} could not be written (see the line above)");
+                        runtime.Quit(1);
+                    }
+                }))
                 {
                     Log.Warning($"script line {a.Line}: no screenshot in a run without a window");
                 }

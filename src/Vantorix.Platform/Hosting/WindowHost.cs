@@ -20,6 +20,7 @@ internal sealed class WindowHost(string title, DataPaths paths, Action<UI.Pictur
     private readonly Input.RaylibGamepadDevice gamepad = new();
     private string? pendingShot;
     private bool shotNotice;
+    private Action<bool>? shotSaved;
     private bool opened;
 
     public void Open(Runtime runtime)
@@ -99,6 +100,10 @@ internal sealed class WindowHost(string title, DataPaths paths, Action<UI.Pictur
                     shotNotice = false;
                     ScreenNotice.Show(saved ? $"Screenshot saved: {Path.GetFileName(path)}" : "The screenshot could not be saved (see the log)");
                 }
+
+                var told = shotSaved;
+                shotSaved = null;
+                told?.Invoke(saved);
             }
 
             Raylib.EndDrawing();
@@ -156,7 +161,12 @@ internal sealed class WindowHost(string title, DataPaths paths, Action<UI.Pictur
             Raylib.BeginDrawing();
             Raylib.ClearBackground(new Raylib_cs.Color(24, 28, 36, 255));
             runtime.Tick(0f);
-            SaveFrame(path);
+            if (!SaveFrame(path))
+            {
+                // The picture the run was asked for is missing: a harness must not read that as success.
+                runtime.Quit(1);
+            }
+
             Raylib.EndDrawing();
         }
 
@@ -215,9 +225,10 @@ internal sealed class WindowHost(string title, DataPaths paths, Action<UI.Pictur
         }
     }
 
-    public bool Screenshot(string path)
+    public bool Screenshot(string path, Action<bool> saved)
     {
         pendingShot = Path.GetFullPath(path, Environment.CurrentDirectory);
+        shotSaved = saved;
         return true;
     }
 

@@ -1,4 +1,6 @@
+using Vantorix.Platform.Core;
 using Vantorix.Platform.Hosting;
+using Vantorix.Platform.Tests.Support;
 
 namespace Vantorix.Platform.Tests.Hosting;
 
@@ -32,5 +34,37 @@ public sealed class AutomationScriptTests
     {
         var e = Assert.Throws<FormatException>(() => AutomationScript.Parse($"at 0 quit\n{line}\n", "demo.script"));
         Assert.StartsWith("demo.script:2:", e.Message, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(true, 0)]
+    [InlineData(false, 1)]
+    public void A_screenshot_step_whose_picture_cannot_be_written_fails_the_run(bool written, int exitCode)
+    {
+        using var fx = new RuntimeFixture();
+        var host = new PictureHost();
+        var runner = new ScriptRunner(AutomationScript.Parse("at 0 screenshot /read-only/shot.png"), host);
+
+        runner.RunDue(fx.Runtime, 0);
+        host.DrawFrame(written);
+
+        Assert.Equal(exitCode, fx.Runtime.ExitCode);
+        Assert.Equal(!written, fx.LogSink.Errors.Contains("script line 1: the screenshot /read-only/shot.png could not be written (see the line above)"));
+    }
+
+    /// <summary>A host that draws: the picture a step asks for is written, or not, with the next frame.</summary>
+    private sealed class PictureHost : IHostServices
+    {
+        private Action<bool>? saved;
+
+        public bool Click(GameObject button) => false;
+
+        public bool Screenshot(string path, Action<bool> saved)
+        {
+            this.saved = saved;
+            return true;
+        }
+
+        public void DrawFrame(bool written) => saved?.Invoke(written);
     }
 }

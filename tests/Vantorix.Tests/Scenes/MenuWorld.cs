@@ -129,6 +129,6 @@ public sealed class MenuWorld : IDisposable
     {
         public bool Click(GameObject button) => Runtime.Current?.GetSystem<UiSystem>() is { } ui && ui.Click(button, out _);
 
-        public bool Screenshot(string path) => false;
+        public bool Screenshot(string path, Action<bool> saved) => false;
     }
 }
