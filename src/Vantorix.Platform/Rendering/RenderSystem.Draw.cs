@@ -133,15 +133,22 @@ public sealed unsafe partial class RenderSystem
         }
 
         // Static batches carry their look in their vertices.
-        p.SetVec4(loc.EmissionSpec, Vector4.Zero);
-        p.SetFloat(loc.UvScale, 1f);
+        for (var k = 0; k < (viewLamps > 0 ? 2 : 1); k++)
+        {
+            p.Lamps = k * viewLamps;
+            p.SetVec4(p.Locations.EmissionSpec, Vector4.Zero);
+            p.SetFloat(p.Locations.UvScale, 1f);
+        }
+
         foreach (var batch in shownBatches)
         {
+            p.Lamps = LampsFor(batch.Bounds);
             Submit(GpuOf(batch), p.MaterialFor(batch.Texture), Matrix4x4.Identity);
         }
 
         foreach (var r in shownSolids)
         {
+            p.Lamps = LampsFor(r.WorldBounds);
             DrawRenderer(r);
         }
 
@@ -248,6 +255,7 @@ public sealed unsafe partial class RenderSystem
         Raylib.BeginBlendMode(BlendMode.Alpha);
         foreach (var r in seeThrough.FarthestFirst())
         {
+            pipeline!.Lamps = LampsFor(r.WorldBounds);
             DrawRenderer(r);
         }
 
@@ -256,14 +264,27 @@ public sealed unsafe partial class RenderSystem
         seeThrough.Clear();
     }
 
+    /// <summary>Gathers the view's lamps and sets the frame's uniforms in the lit programs with and without them.</summary>
     private void SetFrameUniforms(RenderWorld world, Camera camera, Vector3 eye, bool sky, in Frustum frustum)
+    {
+        // Every pixel drawn with the lamps works out each of them, so a lamp out of view would cost for nothing.
+        viewLamps = world.GatherPointLights(eye, camera.farClipPlane, nearestLights, frustum);
+        if (viewLamps > 0)
+        {
+            pipeline!.Lamps = 0;
+            SetLitUniforms(world, camera, eye, sky);
+        }
+
+        pipeline!.Lamps = viewLamps;
+        SetLitUniforms(world, camera, eye, sky);
+    }
+
+    private void SetLitUniforms(RenderWorld world, Camera camera, Vector3 eye, bool sky)
     {
         var settings = world.Settings;
         var p = pipeline!;
         var nearest = nearestLights;
-        // Every lit pixel loops over these, so a lamp out of view would cost the whole frame for nothing.
-        var count = world.GatherPointLights(eye, camera.farClipPlane, nearest, frustum);
-        p.Lamps = count;
+        var count = p.Lamps;
         var loc = p.Locations;
         var lit = p.Lit;
         var ambient = settings.ambientIntensity;

@@ -145,8 +145,8 @@ public sealed class RenderWindowTests(RenderWindow window) : IClassFixture<Rende
     [DisplayFact]
     public void EveryLampLitLightsItsPoolHoweverManyAreLit()
     {
-        // One and two lamps are read at fixed places, more through a loop: four lamps in a row over a dark floor,
-        // the first few lit, seen from straight above.
+        // One and two lamps are read at fixed places, more through a loop, and a surface takes the lamps only when
+        // one reaches it: four lamps in a row, each over a floor tile of its own, the first few lit, seen from above.
         SetSize(320, 180);
         for (var lit = 0; lit <= 4; lit++)
         {
@@ -156,11 +156,12 @@ public sealed class RenderWindowTests(RenderWindow window) : IClassFixture<Rende
             var camera = new GameObject("Cam").AddComponent<Camera>();
             camera.Transform.Position = new(0, 10, 0);
             camera.Transform.EulerAngles = new(-90, 0, 0);
-            var floor = new GameObject("Floor");
-            floor.AddComponent<MeshFilter>().size = new(30f, 0.2f, 30f);
-            floor.AddComponent<MeshRenderer>().color = new Vantorix.Platform.Core.Color(0.5f, 0.5f, 0.5f);
             for (var k = 0; k < 4; k++)
             {
+                var tile = new GameObject($"Tile{k}");
+                tile.Transform.Position = new(-6f + (4f * k), 0f, 0f);
+                tile.AddComponent<MeshFilter>().size = new(3.9f, 0.2f, 30f);
+                tile.AddComponent<MeshRenderer>().color = new Vantorix.Platform.Core.Color(0.5f, 0.5f, 0.5f);
                 var lamp = new GameObject($"Lamp{k}").AddComponent<Light>();
                 lamp.Transform.Position = new(-6f + (4f * k), 0.6f, 0f);
                 lamp.color = new Vantorix.Platform.Core.Color(1f, 0f, 0f);
