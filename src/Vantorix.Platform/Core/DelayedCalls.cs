@@ -36,11 +36,10 @@ internal sealed class DelayedCalls
     public int PendingCount => count + (runTail - runHead) + scheduledDuringPass.Count;
 
     /// <summary>
-    /// Compiles one call by name on a worker and throws it away, so that the first call a level
-    /// makes at its start does not also load the expression compiler on the frame.
+    /// Compiles one call by name and throws it away: run on a worker at start-up, so that the first
+    /// call a level makes at its start does not also load the expression compiler on the frame.
     /// </summary>
-    public static void WarmUpInBackground() =>
-        ThreadPool.UnsafeQueueUserWorkItem(static _ => Compile(typeof(Behaviour), nameof(Behaviour.CancelInvoke)), null);
+    internal static void WarmUp() => Compile(typeof(Behaviour), nameof(Behaviour.CancelInvoke));
 
     public void Schedule(Behaviour target, string methodName, float delay, float repeatRate)
     {

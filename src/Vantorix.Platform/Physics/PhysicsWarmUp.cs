@@ -11,11 +11,9 @@ namespace Vantorix.Platform.Physics;
 /// a worker while the first scene loads instead. Only code is touched: no world, body or shape is made,
 /// as those draw on the library's shared id counter and would change how a run plays.
 /// </summary>
-public static class PhysicsWarmUp
+internal static class PhysicsWarmUp
 {
-    public static void InBackground() => ThreadPool.UnsafeQueueUserWorkItem(static _ => Run(), null);
-
-    internal static int Run()
+    public static int Run()
     {
         var compiled = 0;
         const BindingFlags declared = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
