@@ -14,9 +14,9 @@ namespace Vantorix.Bench;
 /// share of frames drawn with shadows, the processor time a frame of the main thread and of all threads
 /// (what load on the machine moves least: the main thread's is the serial part of a frame), and the
 /// process's resident memory at the end of each level.
-/// The levels run with no frame limit and no vertical sync, so a frame takes what it costs, as the
-/// bare frame does. The heaviest level is played once more between two bare frames; the ratio is
-/// its median over their mean. Needs a display (run under xvfb-run).
+/// The levels run with no frame limit and no vertical sync, so a frame takes what it costs, and keep
+/// their shadows however slow the frames are, as the bare frame does. The heaviest level is played
+/// once more between two bare frames; the ratio is its median over their mean. Needs a display (run under xvfb-run).
 /// Usage: level-frames [--detail low|medium|high|ultra] [LEVEL...] (all forty when none are named).
 /// </summary>
 public static class LevelFramesBench
@@ -86,7 +86,13 @@ public static class LevelFramesBench
             }
 
             File.WriteAllText(Path.Combine(folder.FullName, "settings.json"), JsonSerializer.Serialize(settings));
-            var definition = VantorixGame.Definition().AlsoStarting(session => session.Runtime.AddSystem(probe));
+            // Shadows stay on whatever the frame rate, as in the bare frame: on a loaded machine the renderer's own
+            // guard would otherwise drop them in some runs and not others, and compare unlike frames.
+            var definition = VantorixGame.Definition().AlsoStarting(session =>
+            {
+                session.Runtime.AddSystem(probe);
+                session.Runtime.GetOrAddSystem<RenderWorld>().Settings.autoShadows = false;
+            });
 
             var console = Console.Out;
             Console.SetOut(TextWriter.Null);
