@@ -20,7 +20,14 @@ internal static class FontLocator
         var over = bold ? UiAssets.BoldFontOverride ?? UiAssets.FontOverride : UiAssets.FontOverride;
         if (!string.IsNullOrEmpty(over))
         {
-            return over;
+            // A missing file is told by the font loader; a file that is there but no font would be drawn
+            // quietly in the drawing library's small pixel font instead.
+            if (!File.Exists(over) || IsFontFile(over))
+            {
+                return over;
+            }
+
+            Diagnostics.Log.Warning($"UI: \"{over}\" (the font file in settings.json) is not a TrueType or OpenType font; using the system's font. Set fontPath to a .ttf or .otf file, or to \"\".");
         }
 
         foreach (var family in Families)
@@ -79,6 +86,22 @@ internal static class FontLocator
     }
 
     private static bool IsScalable(string path) => Path.GetExtension(path).ToLowerInvariant() is ".ttf" or ".otf";
+
+    // A font named by the player is opened and its first four bytes checked: TrueType, OpenType or a collection.
+    private static bool IsFontFile(string path)
+    {
+        try
+        {
+            Span<byte> head = stackalloc byte[4];
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read);
+            return IsScalable(path) && stream.ReadAtLeast(head, 4, throwOnEndOfStream: false) == 4
+                && (head.SequenceEqual((ReadOnlySpan<byte>)[0, 1, 0, 0]) || head.SequenceEqual("OTTO"u8) || head.SequenceEqual("true"u8) || head.SequenceEqual("ttcf"u8));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return false;
+        }
+    }
 
     private static string? Match(string pattern)
     {

@@ -26,4 +26,28 @@ public sealed class FontLocatorTests
 
         Assert.Equal(expected, found is null ? null : Path.GetFileName(found));
     }
+
+    [Theory]
+    [InlineData("mine.ttf", new byte[] { 0, 1, 0, 0, 9 }, true)]
+    [InlineData("mine.otf", new byte[] { (byte)'O', (byte)'T', (byte)'T', (byte)'O' }, true)]
+    [InlineData("passwd", new byte[] { (byte)'r', (byte)'o', (byte)'o', (byte)'t' }, false)]
+    [InlineData("notes.ttf", new byte[] { (byte)'h', (byte)'i' }, false)]
+    public void A_font_file_set_in_the_settings_is_used_only_when_it_is_a_font(string name, byte[] contents, bool used)
+    {
+        using var dir = new TempFolder();
+        using var log = new LogCapture();
+        var file = dir.File(name);
+        File.WriteAllBytes(file, contents);
+
+        UiAssets.FontOverride = file;
+        try
+        {
+            Assert.Equal(used, FontLocator.Find(bold: false) == file);
+            Assert.Equal(used ? 0 : 1, log.Sink.Lines.Count(l => l.Message.Contains("is not a TrueType or OpenType font", StringComparison.Ordinal)));
+        }
+        finally
+        {
+            UiAssets.FontOverride = null;
+        }
+    }
 }
