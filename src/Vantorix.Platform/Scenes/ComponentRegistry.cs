@@ -45,16 +45,7 @@ public sealed class ComponentRegistry
         {
             lock (gate)
             {
-                var all = new List<Assembly>(assemblies);
-                foreach (var type in byName.Values)
-                {
-                    if (!all.Contains(type.Assembly))
-                    {
-                        all.Add(type.Assembly);
-                    }
-                }
-
-                return all;
+                return [.. assemblies];
             }
         }
     }
@@ -65,7 +56,11 @@ public sealed class ComponentRegistry
     {
         lock (gate)
         {
-            assemblies.Add(assembly);
+            if (!assemblies.Contains(assembly))
+            {
+                assemblies.Add(assembly);
+            }
+
             unlisted.Add(assembly);
         }
 
@@ -91,6 +86,10 @@ public sealed class ComponentRegistry
 
             byName[type.Name] = type;
             byName[type.FullName ?? type.Name] = type;
+            if (!assemblies.Contains(type.Assembly))
+            {
+                assemblies.Add(type.Assembly);
+            }
         }
 
         return this;
