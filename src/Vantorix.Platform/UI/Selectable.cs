@@ -24,6 +24,9 @@ public abstract class Selectable : Behaviour
     /// <summary>Whether arrow keys and the D-pad stop here (in-play buttons under driving keys turn this off).</summary>
     public bool navigable = true;
 
+    /// <summary>Where the keys start on its panel while nothing has the focus: the panel's main action, not a corner button.</summary>
+    public bool focusFirst;
+
     private float flash;
     private bool isPressed;
 

@@ -163,7 +163,7 @@ public sealed partial class UiSystem
     // Distance between two intervals on one axis; 0 when they overlap.
     private static float Gap(float aMin, float aMax, float bMin, float bMax) => Math.Max(0f, Math.Max(bMin - aMax, aMin - bMax));
 
-    // With nothing focused, start at the top-left widget of the top-most canvas that has one.
+    // With nothing focused, start at the top-most canvas's main action (focusFirst), else at its top-left widget.
     private Selectable? FirstNavigable()
     {
         var rank = -1;
@@ -185,7 +185,7 @@ public sealed partial class UiSystem
                 continue;
             }
 
-            var key = ReadingKey(t.Area);
+            var key = t.Selectable.focusFirst ? float.MinValue : ReadingKey(t.Area);
             if (key < bestKey)
             {
                 bestKey = key;

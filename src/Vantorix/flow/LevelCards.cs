@@ -17,6 +17,12 @@ internal static class LevelCards
         for (var j = 0; j < slides.Count; j++)
         {
             ShowMedal(slides[j], ParkingRecords.Current.Best(firstLevel + j)?.Medal ?? ParkingMedal.None);
+
+            // The keys start on the newest level, as the hint under the list promises ("Enter to start").
+            if (slides[j].GetComponent<Selectable>() is { } card)
+            {
+                card.focusFirst = j == newest;
+            }
         }
 
         foreach (var cover in locks)
