@@ -38,6 +38,13 @@ public static class DataFile
             return DataFileState.Unusable;
         }
 
+        // No file yet is the usual case on a first start; told without throwing, as a process's first
+        // exception costs it several milliseconds.
+        if (FileKind.Of(path) == FileKind.Kind.Missing)
+        {
+            return DataFileState.Missing;
+        }
+
         byte[] bytes;
         try
         {

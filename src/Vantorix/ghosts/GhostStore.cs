@@ -118,7 +118,8 @@ public sealed class GhostStore
 
     private GhostRun? Load(int level)
     {
-        if (PathOf(level) is not { } path)
+        // A level not yet won has no ghost: said without throwing, as a process's first exception costs it milliseconds.
+        if (PathOf(level) is not { } path || !Path.Exists(path))
         {
             return null;
         }
