@@ -15,6 +15,7 @@ public static class CommandLine
             "  --scene NAME|INDEX    start in this scene",
             "  --play MODE:LEVEL     store the mode and level, open the gameplay scene",
             "  --seconds S           stop after S seconds (simulated when headless)",
+            "  --frame S             with --headless: every frame simulates S seconds (default 1/60), as a slow machine's window does",
             "  --script FILE         run an automation script (at T click|key|axis|screenshot|quit ...)",
             "  --screenshot PATH     window only: save a PNG of the last frame before exit",
             "  --seed N              random seed (headless runs replay exactly)",
@@ -78,6 +79,15 @@ public static class CommandLine
                             Seconds = double.TryParse(seconds, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && double.IsFinite(s) && s >= 0
                                 ? s
                                 : throw new FormatException($"--seconds takes a number of seconds, 0 or more (such as 30 or 2.5), not \"{seconds}\""),
+                        };
+                        break;
+                    case "--frame":
+                        var frame = Value();
+                        o = o with
+                        {
+                            Frame = float.TryParse(frame, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) && f >= 0.001f && f <= 0.25f
+                                ? f
+                                : throw new FormatException($"--frame takes a frame length in seconds from 0.001 to 0.25 (such as 0.05), not \"{frame}\""),
                         };
                         break;
                     case "--script":

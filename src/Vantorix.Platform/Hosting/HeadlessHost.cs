@@ -3,7 +3,7 @@ using Vantorix.Platform.Core;
 namespace Vantorix.Platform.Hosting;
 
 /// <summary>
-/// No window, no GPU, no sound: frames of a fixed 1/60 s of simulated time, as fast as the
+/// No window, no GPU, no sound: frames of a fixed 1/60 s of simulated time (or the --frame length), as fast as the
 /// machine runs them. The same scene, script and seed give the same run.
 /// </summary>
 internal sealed class HeadlessHost(RunReplay? replay = null) : IGameHost
@@ -17,6 +17,7 @@ internal sealed class HeadlessHost(RunReplay? replay = null) : IGameHost
     public void Run(Runtime runtime, ScriptRunner? script, HostOptions options)
     {
         var limit = options.Seconds ?? double.PositiveInfinity;
+        var frame = options.Frame ?? Frame;
         while (!runtime.QuitRequested && Time.UnscaledTime < limit - 1e-9)
         {
             script?.RunDue(runtime, Time.UnscaledTime);
@@ -27,7 +28,7 @@ internal sealed class HeadlessHost(RunReplay? replay = null) : IGameHost
 
             if (replay is null)
             {
-                runtime.Tick(Frame);
+                runtime.Tick(frame);
                 continue;
             }
 

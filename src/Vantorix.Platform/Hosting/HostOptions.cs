@@ -15,6 +15,9 @@ public sealed record HostOptions
     /// <summary>Stop after this many seconds of unscaled time (simulated when headless, wall time in the window).</summary>
     public double? Seconds { get; init; }
 
+    /// <summary>Headless only: the simulated length of every frame, seconds (1/60 unless given), to play a slow machine's frames exactly.</summary>
+    public float? Frame { get; init; }
+
     public string? Script { get; init; }
 
     public string? Screenshot { get; init; }

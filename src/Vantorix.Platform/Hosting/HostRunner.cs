@@ -58,6 +58,12 @@ public static class HostRunner
             return BadUsage;
         }
 
+        if (options.Frame is not null && (!options.Headless || options.Replay is not null))
+        {
+            Console.Error.WriteLine("vantorix: --frame sets the frame length of a --headless run; a window times its own frames and a replay takes its recorded ones");
+            return BadUsage;
+        }
+
         RunRecording? replay = null;
         if (options.Replay is { } replayPath)
         {

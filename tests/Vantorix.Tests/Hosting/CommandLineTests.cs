@@ -39,6 +39,8 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--seconds -1", null, 2, "--seconds takes a number of seconds, 0 or more (such as 30 or 2.5), not \"-1\"", null)]
     [InlineData("--seed 9999999999", null, 2, "--seed takes a whole number from -2147483648 to 2147483647, not \"9999999999\"", null)]
     [InlineData("--seed x1", null, 2, "--seed takes a whole number", null)]
+    [InlineData("--frame 0.5", null, 2, "--frame takes a frame length in seconds from 0.001 to 0.25 (such as 0.05), not \"0.5\"", null)]
+    [InlineData("--frame 0.05 --play 1:3", null, 0, null, "1|3|3|0")]
     [InlineData("--autopilot", null, 2, "--autopilot drives a level: add --play MODE:LEVEL", null)]
     [InlineData("--autopilot", "at 0 quit", 0, null, null)]
     [InlineData("--play 1:3", "at 1 key down 500", 2, "run.script:1: \"500\" is not the name of a key", null)]
