@@ -51,6 +51,10 @@ public sealed class AutopilotDriver
     private const float DetourStep = 10f * MathF.PI / 180f;
     private const int DetourSteps = 9;
 
+    /// <summary>The frame length the driving rules were tuned on, seconds; longer frames are planned ahead by the difference.</summary>
+    private const float TunedFrame = 1f / 60f;
+    private const float MaxLead = 0.2f;
+
     private float blockedTime;
     private float backOffLeft;
     private float backOffSteer;
@@ -77,9 +81,20 @@ public sealed class AutopilotDriver
     public AutopilotControls Drive(AutopilotVehicle vehicle, Vector3 aim, Vector3? afterAim, float dt, Vector3? steerAt = null, float beyondAim = float.PositiveInfinity)
     {
         var t = vehicle.Transform;
+        var body = vehicle.Body;
+        var speed = vehicle.ForwardSpeed;
+
+        // What is pressed now is held until the next frame: on frames longer than the rules were tuned on,
+        // steer and brake for where the vehicle will be and which way it will face when it can act again.
+        var lead = Math.Clamp(dt - TunedFrame, 0f, MaxLead);
         var position = t.Position;
         var forward = Flat(t.Forward);
-        var speed = vehicle.ForwardSpeed;
+        if (lead > 0f && body is not null)
+        {
+            position += Flat(body.Velocity, normalise: false) * lead;
+            forward = Rotate(forward, body.AngularVelocity.Y * lead);
+        }
+
         var toAim = Flat(aim - position, normalise: false);
         var distance = toAim.Length();
         var error = SignedAngle(forward, steerAt is { } lane ? Flat(lane - position, normalise: false) : toAim);
@@ -118,8 +133,7 @@ public sealed class AutopilotDriver
         }
 
         var look = Math.Clamp(6f + (MathF.Abs(speed) * 1.5f), 6f, 25f);
-        var origin = position + (t.Forward * vehicle.HalfLength) + new Vector3(0f, RayHeight, 0f);
-        var body = vehicle.Body;
+        var origin = t.Position + (t.Forward * vehicle.HalfLength) + new Vector3(0f, RayHeight, 0f);
 
         // Something between the vehicle and its aim: go round it on one side until the way is clear.
         var aimDirection = distance > 1e-3f ? toAim / distance : forward;
@@ -169,7 +183,7 @@ public sealed class AutopilotDriver
             var side = right > left ? 1f : -1f;
             var urgency = 1f - (MathF.Min(ahead, MathF.Min(left, right)) / look);
             steer = Math.Clamp(steer + (side * urgency * 1.6f), -1f, 1f);
-            wanted = MathF.Min(wanted, MathF.Max(CreepSpeed, MathF.Sqrt(2f * PlannedDeceleration * MathF.Max(0f, ahead - 2f))));
+            wanted = MathF.Min(wanted, MathF.Max(CreepSpeed, MathF.Sqrt(2f * PlannedDeceleration * MathF.Max(0f, ahead - 2f - (MathF.Abs(speed) * lead)))));
         }
 
         var vertical = SpeedControl(speed, wanted);

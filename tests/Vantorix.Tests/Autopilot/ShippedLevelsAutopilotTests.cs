@@ -14,6 +14,21 @@ public sealed partial class ShippedLevelsAutopilotTests
     [MemberData(nameof(Levels))]
     public void The_autopilot_wins_the_level_with_margin(int level)
     {
+        var (used, limit, line) = Win(level);
+        Assert.True(used <= limit * 0.75, $"{line}: less than a quarter of the time to spare");
+    }
+
+    /// <summary>
+    /// On a loaded machine a window's frames are 1/20 s: what the autopilot presses is held for three physics
+    /// steps. These levels overshot their bays and stalled at such frames when it planned as for 1/60 s.
+    /// </summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(13)]
+    public void The_autopilot_wins_on_the_long_frames_of_a_slow_machine(int level) => Win(level, "--frame", "0.05");
+
+    private static (double Used, double Limit, string Line) Win(int level, params string[] extra)
+    {
         var dataDir = Directory.CreateTempSubdirectory("vantorix-level-");
         var output = new StringWriter();
         var console = Console.Out;
@@ -22,7 +37,7 @@ public sealed partial class ShippedLevelsAutopilotTests
         try
         {
             var mode = level < 20 ? 1 : 0;
-            code = HostRunner.Run(["--headless", "--data-dir", dataDir.FullName, "--play", $"{mode}:{level}", "--seconds", "400", VantorixGame.AutopilotFlag], VantorixGame.Definition(GameContent.Root));
+            code = HostRunner.Run(["--headless", "--data-dir", dataDir.FullName, "--play", $"{mode}:{level}", "--seconds", "400", VantorixGame.AutopilotFlag, .. extra], VantorixGame.Definition(GameContent.Root));
         }
         finally
         {
@@ -34,9 +49,7 @@ public sealed partial class ShippedLevelsAutopilotTests
         Assert.Equal(0, code);
         var won = WonLine().Match(line);
         Assert.True(won.Success, line);
-        var used = double.Parse(won.Groups["used"].Value, CultureInfo.InvariantCulture);
-        var limit = double.Parse(won.Groups["limit"].Value, CultureInfo.InvariantCulture);
-        Assert.True(used <= limit * 0.75, $"{line}: less than a quarter of the time to spare");
+        return (double.Parse(won.Groups["used"].Value, CultureInfo.InvariantCulture), double.Parse(won.Groups["limit"].Value, CultureInfo.InvariantCulture), line);
     }
 
     [GeneratedRegex(@"^level \d+: won in (?<used>[\d.]+) s of (?<limit>[\d.]+) s, \d+ x real time(, parked \d+\.\d\d m and \d+ deg off \((gold|silver|bronze|no medal)\))?$")]
