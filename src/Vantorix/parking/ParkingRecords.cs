@@ -122,10 +122,24 @@ public sealed class ParkingRecords
             if (Parse(value) is { } result)
             {
                 best[level] = result;
+                DropUnknownFields(name, value, entries);
             }
             else
             {
                 entries.Drop($"\"{name}\"", value, "a record holds a medal name, metres, degrees and hits");
+            }
+        }
+    }
+
+    // A field this version does not know (a newer version's, say) would vanish at the next save: it is named
+    // and the original file kept aside, as every other data file does, while the record itself is kept.
+    private static void DropUnknownFields(string level, JsonElement record, DataFileEntries entries)
+    {
+        foreach (var field in record.EnumerateObject())
+        {
+            if (field.Name is not ("medal" or "metres" or "degrees" or "hits"))
+            {
+                entries.Drop($"\"{level}\".\"{field.Name}\"", field.Value, "a record holds only a medal name, metres, degrees and hits");
             }
         }
     }

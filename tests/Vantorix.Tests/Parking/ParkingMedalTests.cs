@@ -19,6 +19,7 @@ public sealed class ParkingMedalTests : IDisposable
     public void Dispose()
     {
         ParkingRecords.KeepInMemory();
+        BackgroundSaves.Flush();
         Directory.Delete(folder, recursive: true);
     }
 
@@ -129,6 +130,19 @@ public sealed class ParkingMedalTests : IDisposable
         Assert.True(records.Offer(4, new ParkingResult(1.2f, 3f, 0, ParkingMedal.Silver)));
         Assert.Equal(1.2f, Assert.NotNull(ParkingRecords.Open(folder).Best(4)).Metres, 3);
         Assert.Single(Directory.GetFiles(folder, ParkingRecords.FileName + ".corrupt-*"));
+    }
+
+    [Fact]
+    public void A_record_field_this_version_does_not_know_keeps_the_record_and_the_original_file()
+    {
+        const string written = """{"4": {"medal": "silver", "metres": 1.5, "degrees": 3, "hits": 0, "stars": 3}}""";
+        File.WriteAllText(Path.Combine(folder, ParkingRecords.FileName), written);
+        var records = ParkingRecords.Open(folder);
+        Assert.Equal(ParkingMedal.Silver, records.Best(4)?.Medal);
+
+        Assert.True(records.Offer(4, new ParkingResult(1.2f, 3f, 0, ParkingMedal.Silver)));
+        BackgroundSaves.Flush();
+        Assert.Equal(written, File.ReadAllText(Assert.Single(Directory.GetFiles(folder, ParkingRecords.FileName + ".corrupt-*"))));
     }
 
     [Fact]
